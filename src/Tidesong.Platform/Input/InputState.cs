@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Tidesong.Platform.Input;
+
+/// <summary>
+/// This frame's input. A backend (or a test) writes the raw state before the frame; the game reads held, pressed and
+/// released edges. The pointer is the mouse, acting as the single touch of the game.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] _buttons = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _buttonsBefore = new bool[(int)GamepadButton.Count];
+    private readonly float[] _axes = new float[(int)GamepadAxis.Count];
+    private readonly char[] _typed = new char[32];
+    private int _typedCount;
+    private bool _pointerBefore;
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed => PointerHeld && !_pointerBefore;
+    public bool PointerReleased => !PointerHeld && _pointerBefore;
+    public float WheelDelta { get; private set; }
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>A device tilt reading in g (x right, y up, z out of the screen), driven by the mouse or a stick on a desktop.</summary>
+    public Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
+
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    public bool GetButton(GamepadButton button) => _buttons[(int)button];
+    public bool GetButtonDown(GamepadButton button) => _buttons[(int)button] && !_buttonsBefore[(int)button];
+    public bool GetButtonUp(GamepadButton button) => !_buttons[(int)button] && _buttonsBefore[(int)button];
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>The back action of a phone: Escape or the pad's B/Back.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back);
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetButton(GamepadButton button, bool down) => _buttons[(int)button] = down;
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? value : 0f;
+    public void SetGamepadConnected(bool connected) => GamepadConnected = connected;
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+    }
+
+    public void SetWheel(float delta) => WheelDelta = delta;
+
+    public void AddTypedChar(char c)
+    {
+        if (_typedCount < _typed.Length) _typed[_typedCount++] = c;
+    }
+
+    /// <summary>Closes the frame: this frame's state becomes the previous state for the next frame's edges.</summary>
+    public void EndFrame()
+    {
+        Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
+        _pointerBefore = PointerHeld;
+        _typedCount = 0;
+        WheelDelta = 0f;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Tidesong.Platform.Services;
+
+/// <summary>The platform services a game runs on. Each has a desktop implementation and a headless or scripted one.</summary>
+public sealed class EngineServices
+{
+    public ILog Log { get; init; } = new RecordingLog();
+    public IPreferences Preferences { get; init; } = new MemoryPreferences();
+    public IResources Resources { get; init; } = new MemoryResources();
+    public IDeviceInfo Device { get; init; } = new FixedDeviceInfo();
+    public IBrowser Browser { get; init; } = new RecordingBrowser();
+    public IRandomSource Random { get; init; } = new SeededRandom(1);
+
+    /// <summary>The folder where this player's saves and logs live.</summary>
+    public string DataFolder { get; init; } = Path.Combine(Path.GetTempPath(), "tidesong-headless");
+
+    /// <summary>Services for a headless run or a test: in memory, nothing touches the disk.</summary>
+    public static EngineServices Headless(int seed = 1) => new() { Random = new SeededRandom(seed) };
+}

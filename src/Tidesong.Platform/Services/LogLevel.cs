@@ -1,0 +1,8 @@
+namespace Tidesong.Platform.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
