@@ -59,7 +59,8 @@ public sealed class GameTime
         Time += scaled;
 
         _accumulator += scaled;
-        var steps = (int)Math.Floor(_accumulator / FixedStep + 1e-9);
+        // The tolerance keeps a 60 Hz display at one step a frame despite 1/60 not being exact in float.
+        var steps = (int)Math.Floor(_accumulator / FixedStep + 1e-3);
         if (steps > MaxStepsPerFrame)
         {
             steps = MaxStepsPerFrame;

@@ -58,7 +58,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
                 if (!entry.Value.TryGetProperty("type", out var type) || !entry.Value.TryGetProperty("value", out var value)) return false;
                 switch (type.GetString())
                 {
-                    case "int" when value.TryGetInt32(out var i): loaded[entry.Name] = PreferenceValue.Of(i); break;
+                    case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i): loaded[entry.Name] = PreferenceValue.Of(i); break;
                     case "float" when value.ValueKind == JsonValueKind.Number: loaded[entry.Name] = PreferenceValue.Of(value.GetSingle()); break;
                     case "string" when value.ValueKind == JsonValueKind.String: loaded[entry.Name] = PreferenceValue.Of(value.GetString()!); break;
                     default: return false;

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Platform.Tests.Scene;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Calls_arrive_in_order_and_start_waits_for_the_first_frame()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var obj = engine.World.CreateObject("A");
+        var probe = obj.AddComponent<Probe>();
+        probe.Journal = journal;
+        // Configured after AddComponent, as a spawner would: Awake ran before this, Start must not have.
+        Assert.Empty(journal);
+        probe.Label = "a";
+        journal.Clear();
+        engine.Tick(TestEngine.Frame);
+        Assert.Equal(["a.Start", "a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Object_made_during_an_update_starts_on_the_next_frame_after_its_creator_configured_it()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        Probe? spawned = null;
+        var spawner = engine.World.CreateObject("Spawner").AddComponent<Probe>();
+        spawner.OnUpdate = p =>
+        {
+            if (spawned is not null) return;
+            spawned = engine.World.CreateObject("Bolt").AddComponent<Probe>();
+            spawned.Journal = journal;
+            spawned.Label = "configured";
+        };
+        engine.Tick(TestEngine.Frame);
+        Assert.Empty(journal);
+        engine.Tick(TestEngine.Frame);
+        Assert.Equal("configured.Start", journal[0]);
+        Assert.Equal(1, spawned!.Updates);
+    }
+
+    [Fact]
+    public void Inactive_objects_get_no_frames_and_reactivation_enables_again_without_a_second_start()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var parent = engine.World.CreateObject("Parent");
+        var child = engine.World.CreateObject("Child", parent.Transform);
+        parent.SetActive(false);
+        var probe = child.AddComponent<Probe>();
+        probe.Journal = journal;
+        parent.SetActive(true);
+        engine.Tick(TestEngine.Frame);
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        engine.Frames(3);
+        Assert.Equal(1, probe.Updates);
+        parent.SetActive(true);
+        engine.Tick(TestEngine.Frame);
+        Assert.Equal(2, probe.Updates);
+        Assert.Equal(
+            ["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnEnable", "p.Update", "p.LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_wakes_only_when_the_object_first_becomes_active()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var obj = engine.World.CreateObject("Sleeper");
+        obj.SetActive(false);
+        obj.AddComponent<Probe>().Journal = journal;
+        engine.Frames(2);
+        Assert.Empty(journal);
+        obj.SetActive(true);
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+    }
+
+    [Fact]
+    public void Disabled_component_skips_updates_but_its_object_stays_findable()
+    {
+        var engine = TestEngine.Create();
+        var obj = engine.World.CreateObject("Thing");
+        var probe = obj.AddComponent<Probe>();
+        engine.Tick(TestEngine.Frame);
+        probe.Enabled = false;
+        engine.Frames(2);
+        Assert.Equal(1, probe.Updates);
+        Assert.Same(obj, engine.World.Find("Thing"));
+    }
+
+    [Fact]
+    public void Destroy_is_immediate_for_lookups_and_calls_disable_then_destroy_on_the_whole_tree()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var root = engine.World.CreateObject("Root");
+        var child = engine.World.CreateObject("Leaf", root.Transform);
+        root.AddComponent<Probe>().Journal = journal;
+        var childProbe = child.AddComponent<Probe>();
+        childProbe.Journal = journal;
+        childProbe.Label = "c";
+        engine.Tick(TestEngine.Frame);
+        journal.Clear();
+        engine.World.Destroy(root);
+        Assert.Null(engine.World.Find("Root"));
+        Assert.Null(engine.World.Find("Leaf"));
+        Assert.Contains("p.OnDisable", journal);
+        Assert.Contains("c.OnDestroy", journal);
+        Assert.True(journal.IndexOf("p.OnDisable") < journal.IndexOf("p.OnDestroy"));
+        engine.Tick(TestEngine.Frame);
+        Assert.DoesNotContain("c.Update", journal);
+    }
+
+    [Fact]
+    public void Delayed_destroy_counts_scaled_time()
+    {
+        var engine = TestEngine.Create();
+        var obj = engine.World.CreateObject("Puff");
+        engine.World.Destroy(obj, 0.5f);
+        engine.Time.TimeScale = 0f;
+        engine.Frames(60);
+        Assert.False(obj.IsDestroyed);
+        engine.Time.TimeScale = 1f;
+        engine.Frames(29);
+        Assert.False(obj.IsDestroyed);
+        engine.Frames(2);
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void Quit_reaches_every_live_component()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        engine.World.CreateObject("A").AddComponent<Probe>().Journal = journal;
+        engine.Quit();
+        engine.Quit();
+        Assert.Equal(["p.Quit"], journal);
+        Assert.True(engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_and_follows_the_parent()
+    {
+        var engine = TestEngine.Create();
+        var parent = engine.World.CreateObject("P");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = engine.World.CreateObject("C");
+        child.Transform.Position = new Vector3(10, 0, 5);
+        child.Transform.SetParent(parent.Transform);
+        AssertNear(new Vector3(10, 0, 5), child.Transform.Position);
+        // Yaw 90 turns the parent's forward to +x and its right to -z, so world +z is the parent's left.
+        AssertNear(new Vector3(-5, 0, 0), child.Transform.LocalPosition);
+        parent.Transform.Position = Vector3.Zero;
+        parent.Transform.EulerAngles = Vector3.Zero;
+        AssertNear(new Vector3(-5, 0, 0), child.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
