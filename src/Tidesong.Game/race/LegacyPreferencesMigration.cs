@@ -1,0 +1,81 @@
+using System.Globalization;
+using Tidesong.Platform.Services;
+
+namespace Tidesong.Game.Race;
+
+/// <summary>
+/// Fills a new record from the device preferences, where earlier versions of the game kept the same keys.
+/// The order is fixed: it decides the slots of the stored maps.
+/// </summary>
+public static class LegacyPreferencesMigration
+{
+    /// <summary>More tracks and modes than exist, as the old game wrote them.</summary>
+    private const int LegacyTrackCount = 6;
+    private const int LegacyModeCount = 6;
+    private const int LegacyAchievementTracks = 10;
+    private const int LegacyAchievementsPerTrack = 20;
+    private const int LegacyStatisticTracks = 10;
+
+    public static readonly IReadOnlyList<string> StatisticNames =
+    [
+        "NumPracticeRacesFinished", "NumVorlagRacesFinished", "NumPracticeStarsForward", "NumPracticeStarsReverse",
+        "NumVorlagRacesWon", "NumUlvinaRescuesWon", "NumVorlagRaceStarsReverse", "NumVorlagRaceStarsForward",
+        "NumVorlagHits", "NumSpellsUsed", "NumCharityHearts", "NumPollutionBarrelsDestroyed",
+    ];
+
+    public static void Fill(MainData record, IPreferences preferences)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(preferences);
+        void Int(string key, int defaultValue) => record.intDictionary.Set(key, preferences.GetInt(key, defaultValue));
+        void Float(string key, float defaultValue) => record.floatDictionary.Set(key, preferences.GetFloat(key, defaultValue));
+        void Text(string key) => record.stringDictionary.Set(key, preferences.GetString(key, string.Empty) ?? string.Empty);
+
+        Int("ControlMode", 3);
+        Int("GameInfo_Fairy", 0);
+        Int("GameInfo_RaceMode", 1);
+        Int("GameInfo_TrackDirection", 0);
+        Int("GameInfo_TrackIndex", 0);
+        Int("GameInfo_InversionY", 0);
+
+        for (var t = 0; t < LegacyTrackCount; t++)
+        {
+            for (var m = 0; m < LegacyModeCount; m++)
+            {
+                Float(string.Format(CultureInfo.InvariantCulture, "GameInfo_FastestLap_{0}_{1}", t, m), 0f);
+                Int(string.Format(CultureInfo.InvariantCulture, "GameInfo_StarCount_{0}_{1}", t, m), 0);
+            }
+        }
+
+        Int("GameInfo_SpellsPack", 0);
+        Int("GameInfo_NumHeartsCollected", 0);
+        Int("GameInfo_NumCharityHeartsCollected", 0);
+        Int("GameInfo_LastTrackPractice", 3);
+        Int("GameInfo_LastNumHeartsCollected", 0);
+        Int("GameInfo_LastNumCharityHeartsCollected", 0);
+        Int("GameInfo_LastTrackRace", 0);
+
+        Text("GameInfo_AchievementsCollected");
+
+        for (var t = 0; t < LegacyAchievementTracks; t++)
+        {
+            var code = CatalogueKeys.TrackShortName(t);
+            if (string.Equals(code, "DEFAULT", StringComparison.OrdinalIgnoreCase)) continue;
+            for (var n = 0; n < LegacyAchievementsPerTrack; n++) Int("ACHIEVE_" + code + "_" + CatalogueKeys.TwoDigits(n), 0);
+        }
+
+        for (var t = 0; t < LegacyStatisticTracks; t++)
+            foreach (var name in StatisticNames)
+                Int("Stat" + t.ToString(CultureInfo.InvariantCulture) + "_" + name, 0);
+
+        Int("MusicOn", 1);
+        Float("VolMusic", 1f);
+        Int("SoundOn", 1);
+        Int("ControlPopupShown", 0);
+
+        Text("IAP_Inventory_IDList");
+        Text("IAP_Inventory_QuantityList");
+        Text("CouponCodes");
+        Text("LastUpdateDay");
+    }
+}

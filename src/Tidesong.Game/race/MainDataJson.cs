@@ -1,0 +1,195 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Tidesong.Game.Race;
+
+/// <summary>
+/// The JSON text of a <see cref="MainData"/>: the three maps' stored forms with fixed member names and order.
+/// Floats are written in their shortest round-trip form, independent of the culture.
+/// </summary>
+public static class MainDataJson
+{
+    private const string IntMap = "intDictionary";
+    private const string StringMap = "stringDictionary";
+    private const string FloatMap = "floatDictionary";
+
+    private delegate bool ValueReader<TValue>(JsonElement element, out TValue? value);
+
+    public static string Write(MainData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            WriteMap(writer, IntMap, data.intDictionary.ToStoredForm(), static (w, v) => w.WriteNumberValue(v));
+            WriteMap(writer, StringMap, data.stringDictionary.ToStoredForm(), static (w, v) =>
+            {
+                if (v is null) w.WriteNullValue();
+                else w.WriteStringValue(v);
+            });
+            WriteMap(writer, FloatMap, data.floatDictionary.ToStoredForm(), static (w, v) => w.WriteNumberValue(v));
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>Reads a record; a text that is not a record, lacks a map or holds a map that cannot be rebuilt gives none.</summary>
+    public static MainDataReadResult Read(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            return MainDataReadResult.Failed("The saved record is not valid JSON: " + e.Message);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return MainDataReadResult.Failed("The saved record is not a JSON object.");
+            var repairs = new List<string>();
+            string? error = null;
+            var ints = ReadMap<int>(root, IntMap, ReadInt, repairs, ref error);
+            var strings = ReadMap<string>(root, StringMap, ReadString, repairs, ref error);
+            var floats = ReadMap<float>(root, FloatMap, ReadFloat, repairs, ref error);
+            if (ints is null || strings is null || floats is null) return MainDataReadResult.Failed(error ?? "The saved record is incomplete.");
+            FillMissingStrings(strings, repairs);
+            return new MainDataReadResult(new MainData(ints, strings, floats), null, repairs);
+        }
+    }
+
+    private static void WriteMap<TValue>(Utf8JsonWriter writer, string name, HashTableForm<TValue> form, Action<Utf8JsonWriter, TValue?> writeValue)
+    {
+        writer.WriteStartObject(name);
+        WriteInts(writer, "buckets", form.Buckets);
+        WriteInt(writer, "count", form.Count);
+        WriteInts(writer, "entriesHashCode", form.EntriesHashCode);
+        WriteInts(writer, "entriesNext", form.EntriesNext);
+        writer.WriteStartArray("entriesKey");
+        foreach (var key in form.EntriesKey ?? [])
+        {
+            if (key is null) writer.WriteNullValue();
+            else writer.WriteStringValue(key);
+        }
+        writer.WriteEndArray();
+        writer.WriteStartArray("entriesValue");
+        foreach (var value in form.EntriesValue ?? []) writeValue(writer, value);
+        writer.WriteEndArray();
+        WriteInt(writer, "freeCount", form.FreeCount);
+        WriteInt(writer, "freeList", form.FreeList);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteInts(Utf8JsonWriter writer, string name, int[]? values)
+    {
+        writer.WriteStartArray(name);
+        foreach (var v in values ?? []) writer.WriteNumberValue(v);
+        writer.WriteEndArray();
+    }
+
+    private static void WriteInt(Utf8JsonWriter writer, string name, int? value)
+    {
+        if (value is { } v) writer.WriteNumber(name, v);
+        else writer.WriteNull(name);
+    }
+
+    private static SerializableDictionary<TValue>? ReadMap<TValue>(JsonElement root, string name, ValueReader<TValue> readValue,
+        List<string> repairs, ref string? error)
+    {
+        if (!root.TryGetProperty(name, out var map) || map.ValueKind != JsonValueKind.Object)
+        {
+            error ??= $"The saved record has no map \"{name}\".";
+            return null;
+        }
+        if (!TryReadInts(map, "buckets", out var buckets)
+            || !TryReadInt(map, "count", out var count)
+            || !TryReadInts(map, "entriesHashCode", out var hashes)
+            || !TryReadInts(map, "entriesNext", out var next)
+            || !TryReadArray<string>(map, "entriesKey", ReadString, out var keys)
+            || !TryReadArray(map, "entriesValue", readValue, out var values)
+            || !TryReadInt(map, "freeCount", out var freeCount)
+            || !TryReadInt(map, "freeList", out var freeList))
+        {
+            error ??= $"The saved map \"{name}\" holds a value of the wrong type.";
+            return null;
+        }
+        var form = new HashTableForm<TValue>(buckets, count, hashes, next, keys, values, freeCount, freeList);
+        var table = SerializableDictionary<TValue>.FromStoredForm(form, out var repair);
+        if (table is null)
+        {
+            error ??= $"The saved map \"{name}\" cannot be rebuilt: {repair}.";
+            return null;
+        }
+        if (repair is not null) repairs.Add($"The saved map \"{name}\" was rebuilt from its entries: {repair}.");
+        return table;
+    }
+
+    /// <summary>A live string slot written as null reads as empty text, so readers never see a null value.</summary>
+    private static void FillMissingStrings(SerializableDictionary<string> strings, List<string> repairs)
+    {
+        List<string>? missing = null;
+        foreach (var pair in strings.Pairs())
+            if (pair.Value is null) (missing ??= []).Add(pair.Key);
+        if (missing is null) return;
+        foreach (var key in missing) strings.Set(key, string.Empty);
+        repairs.Add($"The saved map \"{StringMap}\" held {missing.Count} null value(s), read as empty text.");
+    }
+
+    private static bool TryReadInt(JsonElement map, string name, out int? value)
+    {
+        value = null;
+        if (!map.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return true;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v)) return false;
+        value = v;
+        return true;
+    }
+
+    private static bool TryReadInts(JsonElement map, string name, out int[]? values) =>
+        TryReadArray(map, name, static (JsonElement e, out int v) =>
+        {
+            v = 0;
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out v);
+        }, out values);
+
+    private static bool TryReadArray<TValue>(JsonElement map, string name, ValueReader<TValue> read, out TValue?[]? values)
+    {
+        values = null;
+        if (!map.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return true;
+        if (e.ValueKind != JsonValueKind.Array) return false;
+        var result = new TValue?[e.GetArrayLength()];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (!read(item, out var v)) return false;
+            result[i++] = v;
+        }
+        values = result;
+        return true;
+    }
+
+    private static bool ReadInt(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Null || (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value));
+    }
+
+    private static bool ReadFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind == JsonValueKind.Null) return true;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
+    private static bool ReadString(JsonElement e, out string? value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.Null) return true;
+        if (e.ValueKind != JsonValueKind.String) return false;
+        value = e.GetString();
+        return true;
+    }
+}

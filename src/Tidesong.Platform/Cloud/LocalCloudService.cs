@@ -1,0 +1,183 @@
+using Tidesong.Platform.Services;
+
+namespace Tidesong.Platform.Cloud;
+
+/// <summary>
+/// A local stand-in for the cloud save and achievements service. The cloud is an <see cref="ICloudStore"/>; its
+/// variables are cached in memory. Every completion is handed to <c>post</c> so that it arrives on a later frame
+/// after <see cref="CloudSettings.LatencySeconds"/>; settings make sign-in or loading fail.
+/// </summary>
+public sealed class LocalCloudService : ICloudService
+{
+    private readonly ICloudStore _store;
+    private readonly CloudSettings _settings;
+    private readonly Action<Action, double> _post;
+    private readonly ILog _log;
+    private readonly LocalCloudStorage _storage;
+    private CloudSnapshot _cloud;
+    private CloudStartOptions _options = new(CloudSave: true, AutoSignIn: false, AutoCloudLoad: false);
+    private CloudLoadInterval _loadInterval;
+    private bool _isLoading;
+    private int _periodicGeneration;
+
+    public LocalCloudService(ICloudStore store, CloudSettings settings, Action<Action, double> post, ILog log)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _post = post ?? throw new ArgumentNullException(nameof(post));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _storage = new LocalCloudStorage(this);
+        // The device cache starts as the last copy written, so it is there even when signing in fails.
+        _cloud = _store.Read();
+        _storage.Merge(_cloud);
+    }
+
+    public event Action? InitializeComplete;
+    public event Action<bool>? SignedInChanged;
+    public event Action<bool>? CloudLoadComplete;
+    public event Action? SignInFailed;
+
+    public bool IsInitialized { get; private set; }
+    public bool IsSignedIn { get; private set; }
+    public ICloudStorage Storage => _storage;
+
+    public CloudLoadInterval LoadInterval
+    {
+        get => _loadInterval;
+        set
+        {
+            _loadInterval = value;
+            RestartPeriodicLoads();
+        }
+    }
+
+    /// <summary>Seconds between periodic loads: the settings' override, else the interval the game asked for.</summary>
+    public double PeriodicLoadSeconds => _settings.PeriodicLoadSeconds ?? (double)_loadInterval;
+
+    public void Initialize(CloudStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _options = options;
+        Deliver(() =>
+        {
+            IsInitialized = true;
+            InitializeComplete?.Invoke();
+            if (_options.AutoSignIn) SignIn(_options.AutoCloudLoad, null);
+        });
+    }
+
+    public void SignIn(bool loadAfterSignIn, Action<bool>? onComplete) => Deliver(() =>
+    {
+        if (!IsInitialized || _settings.FailSignIn)
+        {
+            _log.Warning(IsInitialized ? "Cloud: signing in failed (the cloud is set to fail signing in)." : "Cloud: signing in before the service was started failed.");
+            onComplete?.Invoke(false);
+            SignInFailed?.Invoke();
+            return;
+        }
+        if (!IsSignedIn)
+        {
+            IsSignedIn = true;
+            SignedInChanged?.Invoke(true);
+            RestartPeriodicLoads();
+        }
+        onComplete?.Invoke(true);
+        if (loadAfterSignIn) RequestLoad();
+    });
+
+    public void UnlockAchievement(string id, Action<AchievementResult>? onComplete)
+    {
+        var result = CheckAchievementRequest(id);
+        if (!result.HasError)
+        {
+            _cloud.UnlockedAchievements.Add(id);
+            result = Persist(id);
+        }
+        Deliver(() => onComplete?.Invoke(result));
+    }
+
+    public void IncrementAchievement(string id, int steps, Action<AchievementResult>? onComplete)
+    {
+        var result = steps <= 0 ? new AchievementResult(true, "An increment must be at least one step.", false) : CheckAchievementRequest(id);
+        if (!result.HasError)
+        {
+            _cloud.AchievementSteps.TryGetValue(id, out var current);
+            _cloud.AchievementSteps[id] = (int)Math.Min(int.MaxValue, (long)current + steps);
+            result = Persist(id);
+        }
+        Deliver(() => onComplete?.Invoke(result));
+    }
+
+    public void ShowAchievements() =>
+        _log.Info($"Cloud achievements: {_cloud.UnlockedAchievements.Count} unlocked, {_cloud.AchievementSteps.Count} in progress.");
+
+    /// <summary>Writes the cache to the cloud now and reports the outcome on a later frame.</summary>
+    internal void WriteCloud(LocalCloudStorage storage, string request)
+    {
+        var success = false;
+        if (!_options.CloudSave)
+        {
+            _log.Warning($"Cloud: {request} refused, cloud saving is off.");
+        }
+        else
+        {
+            storage.CopyTo(_cloud);
+            success = _store.Write(_cloud);
+            if (success) storage.MarkSaved();
+        }
+        Deliver(() => storage.RaiseSaveComplete(success));
+    }
+
+    /// <summary>Starts a load unless one is in flight, which the new request then joins.</summary>
+    internal void RequestLoad()
+    {
+        if (_isLoading) return;
+        _isLoading = true;
+        Deliver(() =>
+        {
+            _isLoading = false;
+            if (!IsSignedIn || _settings.FailLoad)
+            {
+                _log.Warning(IsSignedIn ? "Cloud: loading failed (the cloud is set to fail loading)." : "Cloud: loading failed, the player is not signed in.");
+                CloudLoadComplete?.Invoke(false);
+                return;
+            }
+            _cloud = _store.Read();
+            _storage.Merge(_cloud);
+            CloudLoadComplete?.Invoke(true);
+        });
+    }
+
+    private AchievementResult CheckAchievementRequest(string id)
+    {
+        if (string.IsNullOrWhiteSpace(id)) return new AchievementResult(true, "No achievement id was given.", false);
+        return IsSignedIn ? new AchievementResult(false, string.Empty, true) : new AchievementResult(true, "The player is not signed in.", false);
+    }
+
+    private AchievementResult Persist(string id) =>
+        _store.Write(_cloud) ? new AchievementResult(false, string.Empty, true) : new AchievementResult(true, $"Achievement '{id}' could not be stored.", false);
+
+    private void RestartPeriodicLoads()
+    {
+        var generation = ++_periodicGeneration;
+        SchedulePeriodicLoad(generation);
+    }
+
+    private void SchedulePeriodicLoad(int generation)
+    {
+        var seconds = PeriodicLoadSeconds;
+        if (!IsSignedIn || !(seconds > 0)) return;
+        _post(() =>
+        {
+            if (generation != _periodicGeneration || !IsSignedIn) return;
+            RequestLoad();
+            SchedulePeriodicLoad(generation);
+        }, seconds);
+    }
+
+    private void Deliver(Action action)
+    {
+        var latency = _settings.LatencySeconds;
+        _post(action, double.IsFinite(latency) && latency > 0 ? latency : 0);
+    }
+}
