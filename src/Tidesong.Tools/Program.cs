@@ -1,0 +1,3 @@
+using Tidesong.Tools;
+
+return ToolCommands.Run(args, Console.Out, Console.Error);

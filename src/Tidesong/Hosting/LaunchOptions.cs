@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Tidesong.Hosting;
+
+/// <summary>What the command line asked for. Unset values fall back to the settings file.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? Language { get; init; }
+    public string? ServerUrl { get; init; }
+    public int? GraphicsLevel { get; init; }
+    public bool CloudFailSignIn { get; init; }
+    public bool CloudFailLoad { get; init; }
+    public double? CloudLatencySeconds { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: tidesong [options]
+          --headless              run without a window, sound or GPU
+          --frames N              stop after N frames
+          --screenshot FILE       save frame N (or frame 120) as a PNG, then stop
+          --scene NAME            start in the named scene (Gallery, ...)
+          --seed N                seed the game's random numbers
+          --data-dir DIR          keep saves, preferences and logs in DIR
+          --fullscreen            start in desktop fullscreen (F11 or Alt+Enter toggles)
+          --width W --height H    window size in pixels (default 1280x720)
+          --language CODE         text language, overriding the system's (en, ru, it, tr)
+          --server URL            web-service base address
+          --graphics 0|1|2        graphics quality (low, medium, high)
+          --cloud-fail-signin     the local cloud refuses to sign in
+          --cloud-fail-load       the local cloud fails every load
+          --cloud-latency S       seconds the local cloud takes to answer
+          --help                  show this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message for the player.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value.");
+                return args[++i];
+            }
+            int NextInt(int min, int max)
+            {
+                var text = Next();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{text}'.");
+                return v;
+            }
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = NextInt(1, int.MaxValue) },
+                    "--screenshot" => options with { ScreenshotPath = Next() },
+                    "--scene" => options with { Scene = Next() },
+                    "--seed" => options with { Seed = NextInt(int.MinValue, int.MaxValue) },
+                    "--data-dir" => options with { DataDirectory = Next() },
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--width" => options with { Width = NextInt(320, 16384) },
+                    "--height" => options with { Height = NextInt(240, 16384) },
+                    "--language" => options with { Language = Next() },
+                    "--server" => options with { ServerUrl = Next() },
+                    "--graphics" => options with { GraphicsLevel = NextInt(0, 2) },
+                    "--cloud-fail-signin" => options with { CloudFailSignIn = true },
+                    "--cloud-fail-load" => options with { CloudFailLoad = true },
+                    "--cloud-latency" => options with { CloudLatencySeconds = NextSeconds(Next(), arg) },
+                    "--help" or "-h" or "/?" => options with { ShowHelp = true },
+                    _ => throw new FormatException($"Unknown option '{arg}'."),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static double NextSeconds(string text, string arg)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0 || v > 60)
+            throw new FormatException($"{arg} needs seconds from 0 to 60, not '{text}'.");
+        return v;
+    }
+}

@@ -1,0 +1,78 @@
+using Tidesong.Hosting;
+
+namespace Tidesong.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = LaunchOptions.Parse(
+            ["--headless", "--frames", "120", "--screenshot", "shot.png", "--scene", "Gallery", "--seed", "-4", "--data-dir", "saves",
+             "--fullscreen", "--width", "1920", "--height", "1080", "--language", "ru", "--server", "https://127.0.0.1:5001",
+             "--graphics", "1", "--cloud-fail-signin", "--cloud-fail-load", "--cloud-latency", "0.5"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Frames = 120, ScreenshotPath = "shot.png", Scene = "Gallery", Seed = -4, DataDirectory = "saves",
+            Fullscreen = true, Width = 1920, Height = 1080, Language = "ru", ServerUrl = "https://127.0.0.1:5001", GraphicsLevel = 1,
+            CloudFailSignIn = true, CloudFailLoad = true, CloudLatencySeconds = 0.5,
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "0")]
+    [InlineData("--width", "10")]
+    [InlineData("--graphics", "3")]
+    [InlineData("--cloud-latency", "NaN")]
+    [InlineData("--bogus")]
+    public void Mistakes_are_refused_with_a_message(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Settings_come_from_the_file_then_the_environment_then_the_command_line()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tidesong-settings-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """{ "WebServiceBaseUrl": "https://file.example", "SigningKey": "from-file", "GraphicsLevel": 1 }""");
+        try
+        {
+            var env = new Dictionary<string, string> { ["TIDESONG_SIGNINGKEY"] = "from-env", ["TIDESONG_GRAPHICSLEVEL"] = "nine" };
+            var reports = new List<string>();
+            var settings = DeploymentSettings.Load(path, k => env.GetValueOrDefault(k), reports.Add)
+                .With(new LaunchOptions { ServerUrl = "https://cli.example", CloudFailLoad = true });
+            Assert.Equal("https://cli.example", settings.WebServiceBaseUrl);
+            Assert.Equal("from-env", settings.SigningKey);
+            Assert.Equal(1, settings.GraphicsLevel);
+            Assert.True(settings.CloudFailLoad);
+            Assert.Single(reports);
+            Assert.DoesNotContain("from-env", settings.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_broken_settings_file_gives_defaults_and_says_so()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tidesong-settings-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, "{ not json");
+        try
+        {
+            var reports = new List<string>();
+            var settings = DeploymentSettings.Load(path, _ => null, reports.Add);
+            Assert.Equal(new DeploymentSettings(), settings);
+            Assert.Single(reports);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
