@@ -1,0 +1,9 @@
+namespace Tidesong.Platform.Audio.Synthesis;
+
+public enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+    Notch,
+}
