@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Frontend;
+using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
@@ -14,6 +16,8 @@ namespace Tidesong.Game.Scenes;
 public static class GalleryScene
 {
     public const string Name = "Gallery";
+
+    private const float StandTop = -0.9f;
 
     public static IEnumerable<float> Build(Engine engine)
     {
@@ -40,37 +44,49 @@ public static class GalleryScene
         var camera = world.CreateObject("GalleryCamera");
         camera.AddComponent<Camera>().FieldOfView = 55f;
         var orbit = camera.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0f, 1f, 0f);
+        orbit.Target = new Vector3(0f, 0f, 0f);
+        orbit.Radius = 12.5f;
+        orbit.Height = 3.2f;
+        camera.AddComponent<AudioListener>();
         yield return 0.1f;
+
+        // The gallery doubles as the sound check: the synthesiser's calm theme loops under it.
+        var music = world.CreateObject("GalleryMusic").AddComponent<AudioSource>();
+        music.Clip = GalleryMusic.Clip;
+        music.Group = AudioGroup.Music;
+        music.Loop = true;
+        music.Priority = 0;
+        music.PlayOnAwake = true;
 
         var bed = world.CreateObject("SeaBed");
         bed.Transform.Position = new Vector3(0f, -1.5f, 0f);
-        AddRenderer(bed, SeaBedModel.Build(160f, 64), Lit("Sand", Colour.White));
+        AddRenderer(bed, MeshBuilder.HeightField(160f, 160f, 64, 64, FloorHeight, (x, y, z) => Colour.Lerp(ArtPalette.SandDark, ArtPalette.Sand, Math.Clamp((y + 2.5f) / 5f, 0f, 1f)), name: "GalleryFloor"), Lit("Sand", Colour.White));
         yield return 0.3f;
 
-        var exhibits = new (string Name, Func<Mesh> Build, Material Material, float Scale)[]
+        // Lift: how far above the stand top each model's origin sits.
+        var exhibits = new (string Name, Func<Mesh> Build, Material Material, float Scale, float Lift)[]
         {
-            ("Heart", () => HeartModel.Build(ArtPalette.HeartRed), Glowing("Heart", ArtPalette.HeartRed, 0.25f), 1f),
-            ("CharityHeart", () => HeartModel.Build(ArtPalette.CharityGold), Glowing("CharityHeart", ArtPalette.CharityGold, 0.3f), 1f),
-            ("Ring", () => RingModel.Build(ArtPalette.RingCyan), Glowing("Ring", ArtPalette.RingCyan, 0.45f), 0.8f),
-            ("Shell", () => ShellModel.Build(ArtPalette.ShellPearl), Lit("Shell", Colour.White), 1.4f),
-            ("PollutedShell", () => ShellModel.Build(ArtPalette.ShellPolluted), Lit("PollutedShell", Colour.White), 1.4f),
-            ("Barrel", () => BarrelModel.Build(ArtPalette.BarrelMurk, ArtPalette.BarrelRust), Lit("Barrel", Colour.White), 1f),
-            ("Coral", () => CoralModel.Build(3, ArtPalette.CoralPink, ArtPalette.CoralOrange), Lit("Coral", Colour.White), 1f),
-            ("Rock", () => RockModel.Build(5, 1.1f, ArtPalette.RockTeal), Lit("Rock", Colour.White), 1f),
+            ("Heart", () => HeartModel.Build(ArtPalette.HeartRed), Glowing("Heart", ArtPalette.HeartRed, 0.25f), 1f, 0.75f),
+            ("CharityHeart", () => HeartModel.Build(ArtPalette.CharityGold), Glowing("CharityHeart", ArtPalette.CharityGold, 0.3f), 1f, 0.75f),
+            ("Ring", () => RingModel.Build(ArtPalette.RingCyan), Glowing("Ring", ArtPalette.RingCyan, 0.45f), 0.8f, 1.75f),
+            ("Shell", () => ShellModel.Build(ArtPalette.ShellPearl), Lit("Shell", Colour.White), 1.4f, 0.25f),
+            ("PollutedShell", () => ShellModel.Build(ArtPalette.ShellPolluted), Lit("PollutedShell", Colour.White), 1.4f, 0.25f),
+            ("Barrel", () => BarrelModel.Build(ArtPalette.BarrelMurk, ArtPalette.BarrelRust), Lit("Barrel", Colour.White), 1f, 0.8f),
+            ("Coral", () => CoralModel.Build(3, ArtPalette.CoralPink, ArtPalette.CoralOrange), Lit("Coral", Colour.White), 1f, 0f),
+            ("Rock", () => RockModel.Build(5, 0.8f, ArtPalette.RockTeal), Lit("Rock", Colour.White), 1f, 0.5f),
         };
-        var spacing = 3.2f;
+        // A ring of stands around the centre, so the orbiting camera always sees every exhibit.
         for (var i = 0; i < exhibits.Length; i++)
         {
-            var (name, build, material, scale) = exhibits[i];
-            var angle = (i - (exhibits.Length - 1) * 0.5f) * 0.32f;
-            var position = new Vector3(MathF.Sin(angle) * 9f, 0.6f, MathF.Cos(angle) * 9f - 9f + (i % 2) * spacing * 0.3f);
+            var (name, build, material, scale, lift) = exhibits[i];
+            var angle = i * MathF.Tau / exhibits.Length;
+            var position = new Vector3(MathF.Sin(angle) * 5f, StandTop + lift, MathF.Cos(angle) * 5f);
             var stand = world.CreateObject(name + "Stand");
-            stand.Transform.Position = position with { Y = -1.2f };
-            AddRenderer(stand, render.Meshes.GetOrAdd("GalleryStand", () => MeshBuilder.Cylinder(0.7f, 0.85f, 0.5f, 18, ArtPalette.RockGrey)), Lit("Stand", Colour.White));
+            stand.Transform.Position = position with { Y = StandTop - 0.35f };
+            AddRenderer(stand, render.Meshes.GetOrAdd("GalleryStand", () => MeshBuilder.Cylinder(0.75f, 0.9f, 0.7f, 18, ArtPalette.RockGrey)), Lit("Stand", Colour.White));
             var exhibit = world.CreateObject(name);
             exhibit.Transform.Position = position;
-            exhibit.Transform.LocalScale = new Vector3(scale);
+            exhibit.Transform.LocalScale = new Vector3(scale * 1.3f);
             AddRenderer(exhibit, render.Meshes.GetOrAdd("Gallery" + name, build), material);
             exhibit.AddComponent<Turntable>();
             yield return 0.3f + 0.5f * (i + 1) / exhibits.Length;
@@ -82,7 +98,7 @@ public static class GalleryScene
             var a = i / 14f * MathF.Tau;
             var r = 18f + (i % 3) * 6f;
             var kelp = world.CreateObject("Kelp" + i);
-            kelp.Transform.Position = new Vector3(MathF.Sin(a) * r, SeaBedModel.Height(MathF.Sin(a) * r, MathF.Cos(a) * r) - 1.6f, MathF.Cos(a) * r);
+            kelp.Transform.Position = new Vector3(MathF.Sin(a) * r, FloorHeight(MathF.Sin(a) * r, MathF.Cos(a) * r) - 1.6f, MathF.Cos(a) * r);
             AddRenderer(kelp, render.Meshes.GetOrAdd("GalleryKelp" + (i % 4), () => KelpModel.Build(i % 4, 7f + (i % 4))), DoubleSided("Kelp"));
             if (i % 2 == 0)
             {
@@ -91,7 +107,17 @@ public static class GalleryScene
                 AddRenderer(coral, render.Meshes.GetOrAdd("GalleryReef" + (i % 3), () => CoralModel.Build(10 + i % 3, ArtPalette.CoralPink, ArtPalette.CoralOrange, 2.5f)), Lit("Coral", Colour.White));
             }
         }
+        GalleryCaptions.Build(world);
+        TransitionManager.Create(world).StartTransition(TransitionManager.eTransitionType.TT_FADEIN, 0.5f);
         yield return 1f;
+    }
+
+    /// <summary>Dunes that flatten out under the exhibits, so nothing on show sinks into the sand.</summary>
+    private static float FloorHeight(float x, float z)
+    {
+        var distance = MathF.Sqrt(x * x + z * z);
+        var dunes = Math.Clamp((distance - 8f) / 8f, 0f, 1f);
+        return SeaBedModel.Height(x, z) * dunes;
     }
 
     private static void AddRenderer(GameObject obj, Mesh mesh, Material material)

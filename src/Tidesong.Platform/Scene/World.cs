@@ -14,6 +14,7 @@ public sealed partial class World
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
     private readonly List<Component> _scratch = [];
+    private readonly List<Component> _broadcastScratch = [];
     private List<Component> _startQueue = [];
     private List<Component> _startBatch = [];
     private readonly List<(GameObject Target, double DueTime)> _delayedDestroys = [];
@@ -391,13 +392,14 @@ public sealed partial class World
     }
 
     /// <summary>Sends an application event to every awake, live component.</summary>
+    /// <remarks>Has a list of its own: a quit asked for from inside an update arrives while the update's list is walked.</remarks>
     internal void Broadcast(Action<Component> send)
     {
-        _scratch.Clear();
-        _scratch.AddRange(_components);
-        foreach (var c in _scratch)
+        _broadcastScratch.Clear();
+        _broadcastScratch.AddRange(_components);
+        foreach (var c in _broadcastScratch)
             if (c.IsAwake && !c.IsDestroyed) send(c);
-        _scratch.Clear();
+        _broadcastScratch.Clear();
     }
 
     internal void EndFrame()

@@ -145,6 +145,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Quit_asked_for_from_inside_an_update_reaches_everyone_without_breaking_the_frame()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var quitter = engine.World.CreateObject("QuitButton").AddComponent<Probe>();
+        quitter.OnUpdate = _ => engine.Quit();
+        var other = engine.World.CreateObject("Other").AddComponent<Probe>();
+        other.Journal = journal;
+        other.Label = "o";
+        engine.Tick(TestEngine.Frame);
+        Assert.Contains("o.Quit", journal);
+        Assert.Contains("o.Update", journal);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose_and_follows_the_parent()
     {
         var engine = TestEngine.Create();

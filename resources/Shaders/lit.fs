@@ -1,0 +1,131 @@
+#version 330
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform sampler2D texture0;
+
+// Per draw.
+uniform vec4 u_colour;      // material colour times the renderer's tint, alpha included
+uniform vec3 u_emission;
+uniform vec4 u_flags;       // x: lit, y: fogged, z: 0 surface, 1 sky, 2 soft disc sprite
+
+// Per camera.
+uniform vec3 u_viewPos;
+uniform vec3 u_lightDir;    // the way the light travels
+uniform vec3 u_lightColour; // colour times intensity
+uniform vec3 u_ambient;
+uniform vec3 u_skyTop;
+uniform vec3 u_skyHorizon;
+uniform vec3 u_skyBottom;
+uniform vec4 u_sun;         // xyz towards the sun, w glow strength
+uniform vec4 u_fog;         // x: 0 off, 1 linear, 2 exponential squared; y start, z end, w density
+uniform vec3 u_fogColour;
+uniform vec4 u_caustic;     // x strength, y cells per metre, z seconds
+
+out vec4 finalColor;
+
+// Bright threads where a warped sine lattice crosses zero: the look of light focused by waves.
+float causticLayer(vec2 p, float t)
+{
+    vec2 q = p;
+    q += 0.55 * vec2(sin(q.y * 1.3 + t * 0.7), cos(q.x * 1.1 - t * 0.6));
+    q += 0.35 * vec2(sin(q.y * 2.1 - t * 0.9 + 1.7), cos(q.x * 1.9 + t * 0.8 + 0.4));
+    float v = 1.0 - abs(sin(q.x * 3.14159) * sin(q.y * 3.14159));
+    float v2 = v * v;
+    return v2 * v2 * v2 * v;
+}
+
+float caustics(vec3 position, float t)
+{
+    vec2 p = position.xz * u_caustic.y;
+    return causticLayer(p, t) * 0.65 + causticLayer(p * 1.7 + vec2(3.1, 7.3), t * 1.3) * 0.45;
+}
+
+// Bright light rolls off softly instead of clipping to flat white.
+vec3 shoulder(vec3 c)
+{
+    vec3 over = max(c - 0.75, 0.0);
+    return min(c, 0.75) + over / (1.0 + over * 4.0);
+}
+
+float fogFactor(float distance)
+{
+    if (u_fog.x < 0.5) return 1.0;
+    if (u_fog.x < 1.5) return clamp((u_fog.z - distance) / max(u_fog.z - u_fog.y, 1e-4), 0.0, 1.0);
+    float d = u_fog.w * distance;
+    return exp(-d * d);
+}
+
+vec3 skyColour(vec3 dir)
+{
+    float y = dir.y;
+    vec3 sky = y >= 0.0 ? mix(u_skyHorizon, u_skyTop, sqrt(y)) : mix(u_skyHorizon, u_skyBottom, sqrt(-y));
+    // Shafts of light fanning down from the surface, spaced by a cheap stand-in for the bearing (a whole number of waves round it, so no seam).
+    float angle = dir.x / (abs(dir.x) + abs(dir.z) + 1e-4) * (dir.z >= 0.0 ? 1.0 : -1.0) + (dir.z >= 0.0 ? 0.0 : 2.0);
+    float shafts = sin(angle * 10.9956 + u_caustic.z * 0.15) * sin(angle * 28.2743 - u_caustic.z * 0.1 + 1.3);
+    sky += u_skyTop * 0.25 * smoothstep(0.35, 1.0, shafts) * smoothstep(0.05, 0.6, y) * u_caustic.x;
+    if (u_sun.w > 0.0)
+    {
+        float s = max(dot(dir, u_sun.xyz), 0.0);
+        float s2 = s * s;
+        float s4 = s2 * s2;
+        float s16 = s4 * s4;
+        s16 *= s16;
+        sky += u_lightColour * (s16 * s16 * s16 * 0.8 + s4 * s2 * 0.18) * u_sun.w;
+    }
+    // The horizon melts into the fog so far-off shapes fade into the sky they stand against.
+    if (u_fog.x > 0.5) sky = mix(sky, u_fogColour, exp(-abs(y) * 5.0));
+    return sky;
+}
+
+void main()
+{
+    if (u_flags.z > 0.5 && u_flags.z < 1.5)
+    {
+        finalColor = vec4(skyColour(normalize(fragPosition - u_viewPos)), 1.0);
+        return;
+    }
+
+    vec4 texel = texture(texture0, fragTexCoord);
+    vec4 base = fragColor * u_colour * texel;
+    if (u_flags.z > 1.5)
+    {
+        // Soft disc with a brighter rim, for bubbles and glows.
+        float r = length(fragTexCoord * 2.0 - 1.0);
+        base.a *= smoothstep(1.0, 0.75, r) * (0.55 + 0.45 * smoothstep(0.4, 0.9, r));
+    }
+
+    vec3 colour = base.rgb;
+    float distance = length(fragPosition - u_viewPos);
+    if (u_flags.x > 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        if (!gl_FrontFacing) n = -n;
+        vec3 toLight = -normalize(u_lightDir);
+        // Soft wrapped light: underwater light spreads round shapes.
+        float diffuse = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
+        float up = n.y * 0.5 + 0.5;
+        vec3 hemisphere = mix(u_ambient * 0.45 + u_skyBottom * 0.25, u_ambient + u_skyTop * 0.12, up);
+        vec3 viewDir = normalize(u_viewPos - fragPosition);
+        float r = max(dot(reflect(-toLight, n), viewDir), 0.0);
+        float r8 = r * r;
+        r8 *= r8;
+        r8 *= r8;
+        float sheen = r8 * r8 * r8 * 0.25;
+        float caustic = u_caustic.x > 0.0 ? caustics(fragPosition, u_caustic.z) * u_caustic.x * smoothstep(-0.3, 0.7, n.y) : 0.0;
+        vec3 light = hemisphere + u_lightColour * (diffuse + caustic * 0.9);
+        colour = base.rgb * light + u_lightColour * sheen;
+    }
+    colour = shoulder(colour + u_emission);
+
+    if (u_flags.y > 0.5)
+    {
+        float f = fogFactor(distance);
+        colour = mix(u_fogColour, colour, f);
+        if (u_flags.z > 1.5) base.a *= mix(0.0, 1.0, f);
+    }
+    finalColor = vec4(colour, base.a);
+}

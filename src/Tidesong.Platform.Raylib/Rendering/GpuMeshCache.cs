@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidesong.Platform.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Tidesong.Platform.Raylib.Rendering;
+
+/// <summary>
+/// GPU copies of the game's meshes, uploaded once per mesh id and version and reused every frame. A mesh that is not
+/// drawn for a long while is unloaded and comes back on its next draw.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    /// <summary>Frames a GPU copy stays loaded without being drawn (half a minute at 60 fps).</summary>
+    public const long IdleFrames = 1800;
+
+    private readonly Dictionary<int, Entry> _entries = [];
+    private readonly List<int> _expired = [];
+
+    public int Count => _entries.Count;
+
+    /// <summary>The uploaded pieces of <paramref name="mesh"/>, uploading it now if it is new or changed.</summary>
+    public RlMesh[] Get(Tidesong.Platform.Rendering.Mesh mesh, long frame)
+    {
+        if (_entries.TryGetValue(mesh.Id, out var entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                entry.LastUsedFrame = frame;
+                return entry.Parts;
+            }
+            Unload(entry);
+            _entries.Remove(mesh.Id);
+        }
+        entry = new Entry(mesh.Version, Upload(mesh)) { LastUsedFrame = frame };
+        _entries.Add(mesh.Id, entry);
+        return entry.Parts;
+    }
+
+    /// <summary>Unloads the copies not drawn for <see cref="IdleFrames"/> frames.</summary>
+    public void Sweep(long frame)
+    {
+        foreach (var (id, entry) in _entries)
+            if (frame - entry.LastUsedFrame > IdleFrames) _expired.Add(id);
+        foreach (var id in _expired)
+        {
+            Unload(_entries[id]);
+            _entries.Remove(id);
+        }
+        _expired.Clear();
+    }
+
+    private static RlMesh[] Upload(Tidesong.Platform.Rendering.Mesh mesh)
+    {
+        var chunks = MeshSplitter.Split(mesh);
+        var parts = new RlMesh[chunks.Count];
+        for (var c = 0; c < chunks.Count; c++)
+        {
+            var (vertices, indices) = chunks[c];
+            var gpu = new RlMesh(vertices.Length, indices.Length / 3);
+            gpu.AllocVertices();
+            gpu.AllocNormals();
+            gpu.AllocColors();
+            gpu.AllocTexCoords();
+            gpu.AllocIndices();
+            var positions = gpu.VerticesAs<Vector3>();
+            var normals = gpu.NormalsAs<Vector3>();
+            var colours = gpu.ColorsAs<Color>();
+            var uvs = gpu.TexCoordsAs<Vector2>();
+            var uvSource = mesh.Uvs;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                var v = vertices[i];
+                positions[i] = mesh.Positions[v];
+                normals[i] = mesh.Normals[v];
+                colours[i] = ColourConvert.ToColor(mesh.Colours[v]);
+                uvs[i] = uvSource is null ? Vector2.Zero : uvSource[v];
+            }
+            var gpuIndices = gpu.IndicesAs<ushort>();
+            indices.CopyTo(gpuIndices);
+            RaylibSpace.FlipWinding(gpuIndices);
+            Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+            parts[c] = gpu;
+        }
+        return parts;
+    }
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts) Raylib_cs.Raylib.UnloadMesh(part);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Unload(entry);
+        _entries.Clear();
+    }
+
+    private sealed class Entry(int version, RlMesh[] parts)
+    {
+        public int Version { get; } = version;
+        public RlMesh[] Parts { get; } = parts;
+        public long LastUsedFrame { get; set; }
+    }
+}

@@ -1,0 +1,37 @@
+using Raylib_cs;
+using Tidesong.Platform.Services;
+
+namespace Tidesong.Platform.Raylib.Rendering;
+
+/// <summary>Material textures by resource path, loaded on first use; a missing one is logged once and drawn untextured.</summary>
+internal sealed class TextureCache(IResources resources, ILog log, Texture2D fallback) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public Texture2D Get(string? path)
+    {
+        if (path is null) return fallback;
+        if (_textures.TryGetValue(path, out var texture)) return texture;
+        var file = resources.ResolvePath(path);
+        texture = file is null ? fallback : Raylib_cs.Raylib.LoadTexture(file);
+        if (file is null || !Raylib_cs.Raylib.IsTextureValid(texture))
+        {
+            log.Warning($"Texture '{path}' can't be loaded; the surface is drawn without it.");
+            texture = fallback;
+        }
+        else
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        _textures.Add(path, texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+            if (texture.Id != fallback.Id) Raylib_cs.Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+}

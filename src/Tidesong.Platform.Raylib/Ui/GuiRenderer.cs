@@ -1,0 +1,266 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Raylib.Rendering;
+using Tidesong.Platform.Ui;
+
+namespace Tidesong.Platform.Raylib.Ui;
+
+/// <summary>Draws the canvas over the 3D view: rounded, bordered, gradient sprites, code-drawn icons and anti-aliased text.</summary>
+internal sealed unsafe class GuiRenderer
+{
+    private const int MaxCornerSegments = 16;
+    private const int CircleSegments = 40;
+
+    private readonly Engine _engine;
+    private readonly FontSet? _fonts;
+    private readonly Vector2[] _outer = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
+    private readonly Vector2[] _inner = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
+
+    public GuiRenderer(Engine engine, FontSet? fonts)
+    {
+        _engine = engine;
+        _fonts = fonts;
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        var canvas = GuiCanvas.For(_engine);
+        canvas.Camera.SetScreenSize(screenWidth, screenHeight);
+        canvas.Refresh();
+        var list = canvas.DrawList;
+        if (list.Count == 0) return;
+        // Shapes are emitted in one winding, but culling is off so a mirrored icon still shows.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case GuiSprite sprite: DrawSprite(canvas, sprite); break;
+                case GuiLabel label: DrawLabel(canvas, label); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(GuiCanvas canvas, GuiSprite sprite)
+    {
+        var layout = sprite.Layout;
+        var (left, top, width, height) = canvas.Camera.GuiToScreen(layout.Rect);
+        if (width <= 0f || height <= 0f) return;
+        var opacity = layout.Opacity;
+        var pixelScale = layout.Scale * canvas.Camera.Scale;
+        var radius = MathF.Min(sprite.CornerRadius * pixelScale, MathF.Min(width, height) * 0.5f);
+        var segments = Math.Min(MaxCornerSegments, RoundedRectShape.SegmentsFor(radius));
+        var count = RoundedRectShape.PointCount(segments);
+        var tint = sprite.Colour;
+        if (!sprite.FillHidden)
+        {
+            var topColour = sprite.Gradient ? Multiply(sprite.GradientTop, tint) : tint;
+            var bottomColour = sprite.Gradient ? Multiply(sprite.GradientBottom, tint) : tint;
+            if (topColour.A * opacity > 0f || bottomColour.A * opacity > 0f)
+            {
+                RoundedRectShape.Outline(left, top, width, height, radius, segments, _outer);
+                FillFan(_outer.AsSpan(0, count), top, height, topColour, bottomColour, opacity);
+            }
+        }
+        var border = sprite.BorderWidth * pixelScale;
+        if (border > 0f && sprite.BorderColour.A * opacity > 0f)
+        {
+            border = MathF.Min(border, MathF.Min(width, height) * 0.5f);
+            RoundedRectShape.Outline(left, top, width, height, radius, segments, _outer);
+            RoundedRectShape.Outline(left + border, top + border, width - 2f * border, height - 2f * border, MathF.Max(0f, radius - border), segments, _inner);
+            Band(_outer.AsSpan(0, count), _inner.AsSpan(0, count), ColourConvert.ToColor(sprite.BorderColour, opacity));
+        }
+        if (sprite.Icon is not null && canvas.Icons.TryGet(sprite.Icon, out var shapes))
+        {
+            var centre = new Vector2(left + width * 0.5f, top + height * 0.5f);
+            var half = MathF.Min(width, height) * 0.5f * sprite.IconScale;
+            var iconTint = sprite.IconColour.WithAlpha(sprite.IconColour.A * opacity);
+            foreach (ref readonly var shape in shapes.Span) DrawIconShape(shape, centre, half, iconTint);
+        }
+    }
+
+    /// <summary>A convex outline filled from its centre, its colour blended by height from top to bottom.</summary>
+    private static void FillFan(ReadOnlySpan<Vector2> outline, float top, float height, Colour topColour, Colour bottomColour, float opacity)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in outline) centre += p;
+        centre /= outline.Length;
+        var flat = topColour == bottomColour;
+        var centreColour = ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, 0.5f), opacity);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            Vertex(centre, centreColour);
+            Vertex(a, flat ? centreColour : ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, (a.Y - top) / height), opacity));
+            Vertex(b, flat ? centreColour : ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, (b.Y - top) / height), opacity));
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The band between two outlines with matching points.</summary>
+    private static void Band(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color colour)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < outer.Length; i++)
+        {
+            var j = (i + 1) % outer.Length;
+            Vertex(outer[i], colour);
+            Vertex(outer[j], colour);
+            Vertex(inner[j], colour);
+            Vertex(outer[i], colour);
+            Vertex(inner[j], colour);
+            Vertex(inner[i], colour);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawIconShape(in GuiIconShape shape, Vector2 centre, float half, Colour tint)
+    {
+        var colour = ColourConvert.ToColor(Multiply(shape.Colour, tint));
+        Vector2 ToScreen(Vector2 p) => centre + new Vector2(p.X, -p.Y) * half;
+        switch (shape.Kind)
+        {
+            case GuiIconShapeKind.Circle:
+                Circle(ToScreen(shape.A), shape.Radius * half, 0f, colour);
+                break;
+            case GuiIconShapeKind.Ring:
+                Circle(ToScreen(shape.A), (shape.Radius + shape.Thickness * 0.5f) * half, MathF.Max(0f, shape.Radius - shape.Thickness * 0.5f) * half, colour);
+                break;
+            case GuiIconShapeKind.Triangle:
+                Rlgl.Begin(DrawMode.Triangles);
+                Vertex(ToScreen(shape.A), colour);
+                Vertex(ToScreen(shape.B), colour);
+                Vertex(ToScreen(shape.C), colour);
+                Rlgl.End();
+                break;
+            case GuiIconShapeKind.Line:
+            {
+                var a = ToScreen(shape.A);
+                var b = ToScreen(shape.B);
+                var d = b - a;
+                if (d.LengthSquared() < 1e-8f) break;
+                var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (shape.Thickness * half * 0.5f);
+                Rlgl.Begin(DrawMode.Triangles);
+                Vertex(a - n, colour);
+                Vertex(b - n, colour);
+                Vertex(b + n, colour);
+                Vertex(a - n, colour);
+                Vertex(b + n, colour);
+                Vertex(a + n, colour);
+                Rlgl.End();
+                // Round caps so thick strokes join cleanly.
+                Circle(a, shape.Thickness * half * 0.5f, 0f, colour);
+                Circle(b, shape.Thickness * half * 0.5f, 0f, colour);
+                break;
+            }
+            case GuiIconShapeKind.Rectangle:
+            {
+                var min = ToScreen(new Vector2(shape.A.X, shape.B.Y));
+                var max = ToScreen(new Vector2(shape.B.X, shape.A.Y));
+                var w = max.X - min.X;
+                var h = max.Y - min.Y;
+                if (w <= 0f || h <= 0f) break;
+                var radius = shape.Radius * half;
+                var segments = Math.Min(MaxCornerSegments, RoundedRectShape.SegmentsFor(radius));
+                var count = RoundedRectShape.PointCount(segments);
+                RoundedRectShape.Outline(min.X, min.Y, w, h, radius, segments, _outer);
+                var c = Multiply(shape.Colour, tint);
+                FillFan(_outer.AsSpan(0, count), min.Y, h, c, c, 1f);
+                break;
+            }
+        }
+    }
+
+    /// <summary>A disc, or a ring when <paramref name="innerRadius"/> is above 0.</summary>
+    private static void Circle(Vector2 centre, float radius, float innerRadius, Color colour)
+    {
+        if (radius <= 0f) return;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < CircleSegments; i++)
+        {
+            var a0 = 2f * MathF.PI * i / CircleSegments;
+            var a1 = 2f * MathF.PI * (i + 1) / CircleSegments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            if (innerRadius <= 0f)
+            {
+                Vertex(centre, colour);
+                Vertex(centre + d0 * radius, colour);
+                Vertex(centre + d1 * radius, colour);
+            }
+            else
+            {
+                Vertex(centre + d0 * radius, colour);
+                Vertex(centre + d1 * radius, colour);
+                Vertex(centre + d1 * innerRadius, colour);
+                Vertex(centre + d0 * radius, colour);
+                Vertex(centre + d1 * innerRadius, colour);
+                Vertex(centre + d0 * innerRadius, colour);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void DrawLabel(GuiCanvas canvas, GuiLabel label)
+    {
+        if (_fonts is null || label.Content.Length == 0) return;
+        var layout = label.Layout;
+        var colour = label.Colour;
+        var alpha = colour.A * layout.Opacity;
+        if (alpha <= 0f) return;
+        var face = _fonts.Face(label.FontStyle);
+        var text = label.GetTextLayout(_fonts);
+        var camera = canvas.Camera;
+        var pixelScale = layout.Scale * camera.Scale;
+        var fontPixels = label.FontSize * pixelScale;
+        if (fontPixels < 1f) return;
+        // The glyph cell is one font size tall, centred in its line.
+        var cellOffset = (text.LineHeight / Math.Max(1e-6f, label.FontSize) - 1f) * fontPixels * 0.5f;
+        var main = ColourConvert.ToColor(colour, layout.Opacity);
+        var effect = ColourConvert.ToColor(label.EffectColour, layout.Opacity);
+        var offset = MathF.Max(1f, fontPixels * 0.06f);
+        var codepoints = label.Content.Codepoints;
+        fixed (int* all = codepoints)
+        {
+            for (var i = 0; i < text.Lines.Count; i++)
+            {
+                var line = text.Lines[i];
+                if (line.Length == 0) continue;
+                var origin = camera.GuiToScreen(label.LineOrigin(text, i, layout));
+                var position = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y + cellOffset));
+                var start = all + line.Start;
+                switch (label.Effect)
+                {
+                    case GuiTextEffect.Shadow:
+                        Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + new Vector2(offset, offset), fontPixels, 0f, effect);
+                        break;
+                    case GuiTextEffect.Outline:
+                        for (var k = 0; k < 8; k++)
+                        {
+                            var angle = k * MathF.PI * 0.25f;
+                            var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * offset;
+                            Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + shift, fontPixels, 0f, effect);
+                        }
+                        break;
+                }
+                Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position, fontPixels, 0f, main);
+            }
+        }
+    }
+
+    private static void Vertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Colour Multiply(Colour a, Colour b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

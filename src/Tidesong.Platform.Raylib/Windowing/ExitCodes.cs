@@ -1,0 +1,13 @@
+namespace Tidesong.Platform.Raylib.Windowing;
+
+/// <summary>What the desktop run returns to the shell.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>The run finished but the screenshot asked for could not be written.</summary>
+    public const int ScreenshotFailed = 3;
+
+    /// <summary>No window or GL context could be opened.</summary>
+    public const int NoWindow = 4;
+}

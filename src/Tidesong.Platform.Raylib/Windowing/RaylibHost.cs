@@ -1,0 +1,222 @@
+using Raylib_cs;
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Raylib.Rendering;
+using Tidesong.Platform.Raylib.Ui;
+using Tidesong.Platform.Rendering;
+using Tidesong.Platform.Services;
+using Tidesong.Platform.Ui;
+
+namespace Tidesong.Platform.Raylib.Windowing;
+
+/// <summary>
+/// The desktop window and its frame loop: reads devices into the engine's input, ticks the engine, draws the 3D
+/// views and the canvas. Escape never closes the window (the game reads it as "back"); F11 and Alt+Enter switch
+/// desktop fullscreen; closing the window quits the engine first so the player's data is saved.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly RaylibRunOptions _options;
+    private readonly ILog _log;
+    private readonly RaylibInput _input = new();
+    private readonly LitShader? _shader;
+    private readonly FontSet? _fonts;
+    private readonly TextureCache? _textures;
+    private readonly SceneRenderer? _scene;
+    private readonly GuiRenderer? _gui;
+    private bool _everFocused;
+    private bool _reportedFocus = true;
+    private bool _minimised;
+    private bool _disposed;
+
+    public RaylibHost(Engine engine, RaylibRunOptions? options = null)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _options = options ?? new RaylibRunOptions();
+        _log = engine.Services.Log;
+        IsOpen = OpenWindow();
+        if (!IsOpen) return;
+
+        var root = _options.ResourceRoot ?? FileResources.LocateDefaultRoot();
+        var vertexShader = Path.Combine(root, "Shaders", "lit.vs");
+        var fragmentShader = Path.Combine(root, "Shaders", "lit.fs");
+        _shader = new LitShader(vertexShader, fragmentShader);
+        if (!File.Exists(vertexShader) || !File.Exists(fragmentShader) || !_shader.IsCustom)
+            _log.Error($"The surface shader '{vertexShader}' or '{fragmentShader}' is missing or did not compile; the scene is drawn without light or fog.");
+        _fonts = FontSet.Load(root, _log);
+        if (_fonts is not null) GuiCanvas.For(engine).Metrics = _fonts;
+        var white = DefaultTexture();
+        _textures = new TextureCache(engine.Services.Resources, _log, white);
+        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white);
+        _gui = new GuiRenderer(engine, _fonts);
+        UpdateScreenSize();
+    }
+
+    /// <summary>False when no window or GL context could be had; <see cref="Run"/> then returns at once.</summary>
+    public bool IsOpen { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Opens a window, runs the game until it quits, the window closes or the frame count is reached, and closes.</summary>
+    public static int RunLoop(Engine engine, RaylibRunOptions? options = null)
+    {
+        using var host = new RaylibHost(engine, options);
+        return host.Run();
+    }
+
+    public int Run()
+    {
+        if (!IsOpen) return ExitCodes.NoWindow;
+        var exitCode = ExitCodes.Ok;
+        var screenshotFrame = _options.EffectiveScreenshotFrame;
+        var lastFrame = _options.Frames ?? screenshotFrame;
+        while (true)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose())
+            {
+                _engine.Quit();
+                break;
+            }
+            if (_engine.QuitRequested) break;
+            HandleWindowKeys();
+            TrackFocus();
+            _input.Poll(_engine.Input);
+            UpdateScreenSize();
+            var frameSeconds = Raylib_cs.Raylib.GetFrameTime();
+            _engine.Tick(frameSeconds);
+            _options.Audio?.Pump(frameSeconds);
+
+            Raylib_cs.Raylib.BeginDrawing();
+            var width = Raylib_cs.Raylib.GetScreenWidth();
+            var height = Raylib_cs.Raylib.GetScreenHeight();
+            RenderWorld.For(_engine).LastFrame = _scene!.Draw(width, height);
+            _gui!.Draw(width, height);
+            FrameCount++;
+            if (FrameCount == screenshotFrame && !SaveScreenshot(_options.ScreenshotPath!)) exitCode = ExitCodes.ScreenshotFailed;
+            Raylib_cs.Raylib.EndDrawing();
+
+            if (lastFrame is { } last && FrameCount >= last)
+            {
+                _engine.Quit();
+                break;
+            }
+        }
+        return exitCode;
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Multisampling && TryInit(flags | ConfigFlags.Msaa4xHint)) return Configure();
+        if (TryInit(flags)) return Configure();
+        _log.Error("No window could be opened: the display or its OpenGL 3.3 driver is missing.");
+        return false;
+    }
+
+    private bool TryInit(ConfigFlags flags)
+    {
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(240, _options.Height), _options.Title);
+        if (Raylib_cs.Raylib.IsWindowReady()) return true;
+        Raylib_cs.Raylib.CloseWindow();
+        return false;
+    }
+
+    private bool Configure()
+    {
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 240);
+        if (_options.MaxFramesPerSecond > 0) Raylib_cs.Raylib.SetTargetFPS(_options.MaxFramesPerSecond);
+        if (_options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Reports focus changes. A window that has never had focus (a virtual display with no window manager) is not
+    /// reported as unfocused, so unattended runs do not pause themselves.
+    /// </summary>
+    private void TrackFocus()
+    {
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        var report = focused || !_everFocused;
+        if (report != _reportedFocus)
+        {
+            _reportedFocus = report;
+            _engine.NotifyFocus(report);
+        }
+        var minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _engine.NotifyPause(minimised);
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        RenderWorld.For(_engine).SetScreenSize(width, height);
+        GuiCanvas.For(_engine).Camera.SetScreenSize(width, height);
+    }
+
+    /// <summary>Reads the finished frame from the back buffer before it is shown and writes it as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            var saved = Raylib_cs.Raylib.ExportImage(image, full);
+            Raylib_cs.Raylib.UnloadImage(image);
+            if (saved) _log.Info($"Screenshot of frame {FrameCount} saved to '{full}'.");
+            else _log.Error($"Screenshot '{full}' could not be written.");
+            return saved;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Screenshot '{path}' could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    private static unsafe Texture2D DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!IsOpen) return;
+        _scene?.Dispose();
+        _textures?.Dispose();
+        if (_fonts is not null)
+        {
+            var canvas = GuiCanvas.For(_engine);
+            if (canvas.Metrics == _fonts) canvas.Metrics = new ApproximateFontMetrics();
+            _fonts.Dispose();
+        }
+        _shader?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tidesong.Platform.Rendering;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

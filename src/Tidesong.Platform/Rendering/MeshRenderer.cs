@@ -1,0 +1,21 @@
+using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Platform.Rendering;
+
+/// <summary>Draws a mesh at its object's transform, on its object's layer.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Null draws lit vertex colours with fog.</summary>
+    public Material? Material { get; set; }
+
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Multiplies the material colour for this renderer alone (flashes, team colours).</summary>
+    public Colour Tint { get; set; } = Colour.White;
+
+    /// <summary>True when the backend should draw it this frame.</summary>
+    public bool ShouldDraw => Visible && Mesh is not null && Mesh.TriangleCount > 0 && IsActiveAndEnabled && Tint.A > 0f;
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Platform.Ui;
+
+/// <summary>
+/// The 2D canvas of one engine: the GUI camera, font metrics, icons, and each frame's draw list of shown elements in
+/// drawing order (parents before children, siblings by sort order then creation).
+/// </summary>
+public sealed class GuiCanvas
+{
+    private static readonly ConditionalWeakTable<Engine, GuiCanvas> s_canvases = [];
+    private static readonly Comparison<GuiElement> s_bySortOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly Engine _engine;
+    private readonly List<GuiElement> _drawList = [];
+    private readonly List<List<GuiElement>> _scratch = [];
+
+    private GuiCanvas(Engine engine) => _engine = engine;
+
+    public static GuiCanvas For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return s_canvases.GetValue(engine, static e => new GuiCanvas(e));
+    }
+
+    public GuiCamera Camera { get; } = new();
+
+    /// <summary>The font's glyph widths; the backend sets the real font's when it loads it.</summary>
+    public IFontMetrics Metrics { get; set; } = new ApproximateFontMetrics();
+
+    public GuiIconLibrary Icons { get; } = new();
+
+    /// <summary>Shown elements of the last <see cref="Refresh"/>, back to front, each with its <see cref="GuiElement.Layout"/> set.</summary>
+    public IReadOnlyList<GuiElement> DrawList => _drawList;
+
+    /// <summary>The pointer in GUI units.</summary>
+    public Vector2 PointerPosition => Camera.ScreenToGui(_engine.Input.PointerPosition);
+
+    /// <summary>Lays out every shown element and orders them for drawing.</summary>
+    public void Refresh()
+    {
+        _drawList.Clear();
+        var roots = Scratch(0);
+        var all = _engine.World.Track<GuiElement>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (e.IsActiveAndEnabled && e.ParentElement is null) roots.Add(e);
+        }
+        roots.Sort(s_bySortOrder);
+        var screen = new GuiLayout(Camera.ScreenRect, 1f, 1f);
+        foreach (var root in roots) Visit(root, screen, 1);
+        roots.Clear();
+    }
+
+    /// <summary>The topmost shown element taking hit tests that contains <paramref name="guiPoint"/>, or null.</summary>
+    public GuiElement? HitTest(Vector2 guiPoint)
+    {
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var e = _drawList[i];
+            if (e.RaycastTarget && !e.IsDestroyed && e.Contains(guiPoint)) return e;
+        }
+        return null;
+    }
+
+    private void Visit(GuiElement element, in GuiLayout parent, int depth)
+    {
+        if (!element.Visible || !element.IsActiveAndEnabled) return;
+        var layout = element.LayoutIn(parent);
+        element.Layout = layout;
+        _drawList.Add(element);
+        // Several elements on one object share its children; the first one leads them.
+        if (element.GameObject.GetComponent<GuiElement>() != element) return;
+        var children = Scratch(depth);
+        CollectChildren(element.Transform, children);
+        if (children.Count == 0) return;
+        children.Sort(s_bySortOrder);
+        foreach (var child in children) Visit(child, layout, depth + 1);
+        children.Clear();
+    }
+
+    /// <summary>The nearest elements below <paramref name="transform"/>, looking through objects that have none.</summary>
+    private static void CollectChildren(Transform transform, List<GuiElement> into)
+    {
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var obj = children[i].GameObject;
+            if (!obj.ActiveInHierarchy) continue;
+            var found = false;
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not GuiElement e || e.IsDestroyed) continue;
+                found = true;
+                if (e.Enabled) into.Add(e);
+            }
+            if (!found) CollectChildren(obj.Transform, into);
+        }
+    }
+
+    private List<GuiElement> Scratch(int depth)
+    {
+        while (_scratch.Count <= depth) _scratch.Add([]);
+        return _scratch[depth];
+    }
+}

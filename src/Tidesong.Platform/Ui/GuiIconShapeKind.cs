@@ -1,0 +1,10 @@
+namespace Tidesong.Platform.Ui;
+
+public enum GuiIconShapeKind
+{
+    Circle,
+    Ring,
+    Triangle,
+    Line,
+    Rectangle,
+}

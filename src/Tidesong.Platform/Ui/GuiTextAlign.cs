@@ -1,0 +1,8 @@
+namespace Tidesong.Platform.Ui;
+
+public enum GuiTextAlign
+{
+    Left,
+    Centre,
+    Right,
+}

@@ -1,0 +1,94 @@
+using Tidesong.Game;
+using Tidesong.Platform.Audio;
+using Tidesong.Platform.Cloud;
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Raylib.Audio;
+using Tidesong.Platform.Raylib.Windowing;
+using Tidesong.Platform.Services;
+
+namespace Tidesong.Hosting;
+
+/// <summary>Reads the command line and settings, builds the engine and its services, installs the game and runs it.</summary>
+public static class GameLauncher
+{
+    public static int Run(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var dataFolder = Path.GetFullPath(options.DataDirectory ?? UserDataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The save folder '{dataFolder}' can't be made: {e.Message}");
+            return 1;
+        }
+
+        using var log = new FileLog(Path.Combine(dataFolder, "logs"));
+        var settings = DeploymentSettings
+            .Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), Environment.GetEnvironmentVariable, log.Warning)
+            .With(options);
+        log.Info($"Tidesong starting: saves in '{dataFolder}', {settings}.");
+
+        var engine = CreateEngine(options, settings, dataFolder, log);
+        var scene = options.Scene ?? GameSetup.DefaultScene;
+        if (!engine.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            return 2;
+        }
+        engine.Scenes.LoadScene(scene);
+
+        var audio = AudioSystem.For(engine);
+        if (options.Headless)
+        {
+            using var silent = new NullAudioOutput(audio.Core);
+            return HeadlessRunner.Run(engine, options.Frames ?? 600, silent);
+        }
+        using var output = RaylibAudioOutput.Open(audio.Core, log);
+        return RaylibHost.RunLoop(engine, new RaylibRunOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotPath is null ? null : options.Frames,
+            Audio = output,
+            Multisampling = settings.GraphicsLevel >= 2,
+        });
+    }
+
+    internal static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log)
+    {
+        var services = new EngineServices
+        {
+            Log = log,
+            Preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log),
+            Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
+            Device = new DesktopDeviceInfo(dataFolder, log, settings.GraphicsLevel),
+            Browser = new DesktopBrowser(log),
+            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            DataFolder = dataFolder,
+        };
+        var engine = new Engine(services);
+        var cloud = new CloudSettings(settings.CloudLatencySeconds, settings.CloudFailSignIn, settings.CloudFailLoad);
+        CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud));
+        GameSetup.Install(engine, options.Language);
+        GameSetup.StartPlayerData();
+        return engine;
+    }
+}

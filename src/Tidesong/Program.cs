@@ -1,0 +1,3 @@
+using Tidesong.Hosting;
+
+return GameLauncher.Run(args);
