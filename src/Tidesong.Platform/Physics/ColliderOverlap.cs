@@ -1,0 +1,31 @@
+namespace Tidesong.Platform.Physics;
+
+/// <summary>Whether two colliders' shapes overlap. Two triangle surfaces (mesh or height field) never do.</summary>
+internal static class ColliderOverlap
+{
+    public static bool Test(Collider a, Collider b, List<TriangleRef> scratch)
+    {
+        if (a.HasTriangles && b.HasTriangles) return false;
+        if (a.HasTriangles) (a, b) = (b, a);
+        ref readonly var solid = ref a.Primitive;
+        if (!b.HasTriangles)
+        {
+            ref readonly var other = ref b.Primitive;
+            if (solid.Kind == PrimitiveKind.Capsule) return Proximity.Between(solid.Capsule, other).Distance < 0f;
+            if (other.Kind == PrimitiveKind.Capsule) return Proximity.Between(other.Capsule, solid.Box).Distance < 0f;
+            return BoxOverlap.Boxes(solid.Box, other.Box);
+        }
+        scratch.Clear();
+        b.GatherTriangles(a.Bounds, scratch);
+        var overlaps = false;
+        foreach (var t in scratch)
+        {
+            overlaps = solid.Kind == PrimitiveKind.Capsule
+                ? Proximity.Between(solid.Capsule, t.Triangle).Distance < 0f
+                : BoxOverlap.Triangle(solid.Box, t.Triangle);
+            if (overlaps) break;
+        }
+        scratch.Clear();
+        return overlaps;
+    }
+}

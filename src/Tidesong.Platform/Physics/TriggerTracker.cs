@@ -1,0 +1,151 @@
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Platform.Physics;
+
+/// <summary>
+/// Finds, each fixed step, the pairs of a trigger and another collider that overlap, and tells both objects: enter on the
+/// first step, stay on each later one, exit on the first step they no longer overlap. A pair is only looked for when one
+/// side moves on its own (a mover, or a collider under a rigid body); a collider that is disabled, deactivated or
+/// destroyed no longer overlaps anything, so its pairs exit on the next step. Components hear each contact in pair order,
+/// the trigger's object first; destroyed components are skipped, inactive ones still hear their exits.
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collider> colliders)
+{
+    private readonly List<Pair> _pairs = new(64);
+    private readonly Dictionary<long, int> _index = new(64);
+    private readonly List<Collider> _mobile = new(32);
+    private readonly List<Contact> _contacts = new(64);
+    private readonly List<Component> _listeners = new(16);
+    private long _stamp;
+
+    private struct Pair
+    {
+        public Collider First;
+        public Collider Second;
+        public long Key;
+        public long SeenStamp;
+        public bool IsNew;
+    }
+
+    private enum ContactKind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly record struct Contact(ContactKind Kind, Collider First, Collider Second);
+
+    public void Update()
+    {
+        _stamp++;
+        FindMobile();
+        for (var m = 0; m < _mobile.Count; m++)
+        {
+            var mover = _mobile[m];
+            var moverBody = mover.AttachedRigidbody;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var other = colliders[i];
+                if (other == mover || !other.IsActiveAndEnabled) continue;
+                if (!mover.IsTrigger && !other.IsTrigger) continue;
+                // Two moving colliders meet once, from the one found first.
+                if (other.MobileStamp == _stamp && other.MobileOrdinal < mover.MobileOrdinal) continue;
+                if (other.GameObject == mover.GameObject) continue;
+                if (moverBody is not null && other.AttachedRigidbody == moverBody) continue;
+                if (!physics.MayContact(mover, other) || !mover.Bounds.Overlaps(other.Bounds)) continue;
+                if (!ColliderOverlap.Test(mover, other, physics.ScratchTriangles)) continue;
+                Mark(mover, other);
+            }
+        }
+        Collect();
+        Deliver();
+    }
+
+    private void FindMobile()
+    {
+        _mobile.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsActiveAndEnabled || !c.IsMobile) continue;
+            c.MobileStamp = _stamp;
+            c.MobileOrdinal = _mobile.Count;
+            _mobile.Add(c);
+        }
+    }
+
+    private void Mark(Collider a, Collider b)
+    {
+        var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        if (_index.TryGetValue(key, out var slot))
+        {
+            var pair = _pairs[slot];
+            pair.SeenStamp = _stamp;
+            _pairs[slot] = pair;
+            return;
+        }
+        // The trigger comes first; between two triggers, the one made first.
+        var triggerFirst = a.IsTrigger && (!b.IsTrigger || a.Id < b.Id);
+        _index.Add(key, _pairs.Count);
+        _pairs.Add(new Pair
+        {
+            First = triggerFirst ? a : b,
+            Second = triggerFirst ? b : a,
+            Key = key,
+            SeenStamp = _stamp,
+            IsNew = true,
+        });
+    }
+
+    private void Collect()
+    {
+        _contacts.Clear();
+        var write = 0;
+        for (var read = 0; read < _pairs.Count; read++)
+        {
+            var pair = _pairs[read];
+            if (pair.SeenStamp != _stamp)
+            {
+                _contacts.Add(new Contact(ContactKind.Exit, pair.First, pair.Second));
+                _index.Remove(pair.Key);
+                continue;
+            }
+            _contacts.Add(new Contact(pair.IsNew ? ContactKind.Enter : ContactKind.Stay, pair.First, pair.Second));
+            pair.IsNew = false;
+            _pairs[write] = pair;
+            _index[pair.Key] = write;
+            write++;
+        }
+        _pairs.RemoveRange(write, _pairs.Count - write);
+    }
+
+    private void Deliver()
+    {
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            var contact = _contacts[i];
+            Send(contact.Kind, contact.First, contact.Second);
+            Send(contact.Kind, contact.Second, contact.First);
+        }
+        _contacts.Clear();
+    }
+
+    private void Send(ContactKind kind, Collider self, Collider other)
+    {
+        var components = self.GameObject.Components;
+        _listeners.Clear();
+        for (var i = 0; i < components.Count; i++) _listeners.Add(components[i]);
+        foreach (var listener in _listeners)
+        {
+            if (listener.IsDestroyed || !listener.IsAwake) continue;
+            switch (kind)
+            {
+                case ContactKind.Enter: listener.OnTriggerEnter(other); break;
+                case ContactKind.Stay: listener.OnTriggerStay(other); break;
+                default: listener.OnTriggerExit(other); break;
+            }
+        }
+        _listeners.Clear();
+    }
+}
