@@ -1,12 +1,10 @@
-using Tidesong.Platform.Audio;
-using Tidesong.Platform.Audio.Synthesis;
+using Tidesong.Game.Audio;
+using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Scenes;
 
-/// <summary>The gallery's music, rendered once per process: a loop takes a noticeable moment to synthesise.</summary>
-internal static class GalleryMusic
+/// <summary>The gallery's sound check: starts the menu theme on the music player beside it once the scene runs.</summary>
+internal sealed class GalleryMusic : Component
 {
-    private static readonly Lazy<AudioClip> s_clip = new(SynthPresets.CalmTheme);
-
-    public static AudioClip Clip => s_clip.Value;
+    protected override void Start() => GetComponent<MusicManager>()?.PlayMusic(0);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Audio;
 using Tidesong.Game.Frontend;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
@@ -50,13 +51,8 @@ public static class GalleryScene
         camera.AddComponent<AudioListener>();
         yield return 0.1f;
 
-        // The gallery doubles as the sound check: the synthesiser's calm theme loops under it.
-        var music = world.CreateObject("GalleryMusic").AddComponent<AudioSource>();
-        music.Clip = GalleryMusic.Clip;
-        music.Group = AudioGroup.Music;
-        music.Loop = true;
-        music.Priority = 0;
-        music.PlayOnAwake = true;
+        // The gallery doubles as the sound check: the menu theme loops under it.
+        MusicManager.Create(world, MusicBank.MenuTracks).GameObject.AddComponent<GalleryMusic>();
 
         var bed = world.CreateObject("SeaBed");
         bed.Transform.Position = new Vector3(0f, -1.5f, 0f);
