@@ -35,16 +35,43 @@ internal sealed unsafe class GuiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        GuiRect? scissor = null;
         for (var i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var element = list[i];
+            var clip = element.Layout.Clip;
+            // Sprites wholly outside their clip are skipped; a label's text may spill past its box, so the scissor decides.
+            if (element is GuiSprite && element.Layout.IsClippedAway) continue;
+            if (clip != scissor)
+            {
+                SetScissor(canvas.Camera, clip);
+                scissor = clip;
+            }
+            switch (element)
             {
                 case GuiSprite sprite: DrawSprite(canvas, sprite); break;
                 case GuiLabel label: DrawLabel(canvas, label); break;
             }
         }
+        if (scissor is not null) SetScissor(canvas.Camera, null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Limits drawing to a GUI rectangle (rounded out to whole pixels), or lifts the limit.</summary>
+    private static void SetScissor(GuiCamera camera, GuiRect? clip)
+    {
+        if (clip is not { } rect)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            return;
+        }
+        var (left, top, width, height) = camera.GuiToScreen(rect);
+        var x = (int)MathF.Floor(left);
+        var y = (int)MathF.Floor(top);
+        var w = Math.Max(0, (int)MathF.Ceiling(left + width) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(top + height) - y);
+        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
     }
 
     private void DrawSprite(GuiCanvas canvas, GuiSprite sprite)

@@ -6,8 +6,8 @@ using Tidesong.Platform.Scene;
 namespace Tidesong.Platform.Ui;
 
 /// <summary>
-/// The 2D canvas of one engine: the GUI camera, font metrics, icons, and each frame's draw list of shown elements in
-/// drawing order (parents before children, siblings by sort order then creation).
+/// The 2D canvas of one engine: the GUI camera, font metrics, icons, the theme, the input router, and each frame's
+/// draw list of shown elements in drawing order (parents before children, siblings by sort order then creation).
 /// </summary>
 public sealed class GuiCanvas
 {
@@ -19,7 +19,17 @@ public sealed class GuiCanvas
     private readonly List<GuiElement> _drawList = [];
     private readonly List<List<GuiElement>> _scratch = [];
 
-    private GuiCanvas(Engine engine) => _engine = engine;
+    private readonly Action _route;
+
+    private GuiCanvas(Engine engine)
+    {
+        _engine = engine;
+        GuiStandardIcons.Register(Icons);
+        Router = new GuiInputRouter(this, engine);
+        // Routing runs at the start of every frame, before any component's update, on the layout the player saw.
+        _route = Route;
+        engine.Post(_route);
+    }
 
     public static GuiCanvas For(Engine engine)
     {
@@ -33,6 +43,12 @@ public sealed class GuiCanvas
     public IFontMetrics Metrics { get; set; } = new ApproximateFontMetrics();
 
     public GuiIconLibrary Icons { get; } = new();
+
+    /// <summary>Colours and sizes the kit's widgets and the focus ring are made with.</summary>
+    public GuiTheme Theme { get; set; } = GuiTheme.Underwater;
+
+    /// <summary>Pointer, keyboard and gamepad routing to the widgets: focus, the input lock, back events.</summary>
+    public GuiInputRouter Router { get; }
 
     /// <summary>Shown elements of the last <see cref="Refresh"/>, back to front, each with its <see cref="GuiElement.Layout"/> set.</summary>
     public IReadOnlyList<GuiElement> DrawList => _drawList;
@@ -55,6 +71,7 @@ public sealed class GuiCanvas
         var screen = new GuiLayout(Camera.ScreenRect, 1f, 1f);
         foreach (var root in roots) Visit(root, screen, 1);
         roots.Clear();
+        Router.PlaceFocusRing();
     }
 
     /// <summary>The topmost shown element taking hit tests that contains <paramref name="guiPoint"/>, or null.</summary>
@@ -66,6 +83,12 @@ public sealed class GuiCanvas
             if (e.RaycastTarget && !e.IsDestroyed && e.Contains(guiPoint)) return e;
         }
         return null;
+    }
+
+    private void Route()
+    {
+        _engine.Post(_route);
+        Router.Process();
     }
 
     private void Visit(GuiElement element, in GuiLayout parent, int depth)
@@ -80,7 +103,8 @@ public sealed class GuiCanvas
         CollectChildren(element.Transform, children);
         if (children.Count == 0) return;
         children.Sort(s_bySortOrder);
-        foreach (var child in children) Visit(child, layout, depth + 1);
+        var inner = element.LayoutForChildren(layout);
+        foreach (var child in children) Visit(child, inner, depth + 1);
         children.Clear();
     }
 

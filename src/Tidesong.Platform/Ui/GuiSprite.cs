@@ -3,8 +3,8 @@ using Tidesong.Platform.Scene;
 
 namespace Tidesong.Platform.Ui;
 
-/// <summary>A filled rounded rectangle with an optional border, vertical gradient and code-drawn icon.</summary>
-public sealed class GuiSprite : GuiElement
+/// <summary>A filled rounded rectangle with an optional border, vertical gradient and code-drawn icon (animated ones derive from it).</summary>
+public class GuiSprite : GuiElement
 {
     public const string CoverName = "ScreenCover";
     public const int CoverSortOrder = 100_000;

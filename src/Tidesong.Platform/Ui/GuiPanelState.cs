@@ -1,0 +1,9 @@
+namespace Tidesong.Platform.Ui;
+
+public enum GuiPanelState
+{
+    Hidden,
+    Entering,
+    Shown,
+    Leaving,
+}
