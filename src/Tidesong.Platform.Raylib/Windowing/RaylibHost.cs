@@ -107,6 +107,13 @@ public sealed class RaylibHost : IDisposable
 
     private bool OpenWindow()
     {
+        // With no display at all the windowing library crashes instead of failing, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            _log.Error("No window could be opened: there is no display (DISPLAY is not set). Use --headless to run without one.");
+            return false;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -26,7 +26,9 @@ internal sealed class RaylibInput
 
     public void Poll(InputState input)
     {
-        for (var k = 1; k < s_keys.Length; k++) input.SetKey((Key)k, Raylib_cs.Raylib.IsKeyDown(s_keys[k]));
+        // A tap pressed and released within one frame still counts as down for that frame.
+        for (var k = 1; k < s_keys.Length; k++)
+            input.SetKey((Key)k, Raylib_cs.Raylib.IsKeyDown(s_keys[k]) || Raylib_cs.Raylib.IsKeyPressed(s_keys[k]));
         input.SetPointer(Raylib_cs.Raylib.GetMousePosition(), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetWheel(Raylib_cs.Raylib.GetMouseWheelMove());
 
