@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Art.Racers;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Frontend;
 using Tidesong.Platform.Audio;
@@ -87,6 +88,19 @@ public static class GalleryScene
             exhibit.AddComponent<Turntable>();
             yield return 0.3f + 0.5f * (i + 1) / exhibits.Length;
         }
+
+        // The racers swim on the spot in a ring above the stands, between the exhibits, each facing on round the ring.
+        RacerLook[] racers = [.. RacerLooks.Fairies, RacerLooks.Villain];
+        for (var i = 0; i < racers.Length; i++)
+        {
+            var angle = (i + 0.5f) * MathF.Tau / racers.Length;
+            var racer = RacerModelFactory.Build(world, racers[i]);
+            racer.Transform.Position = new Vector3(MathF.Sin(angle) * 5f, 1.3f, MathF.Cos(angle) * 5f);
+            racer.Transform.EulerAngles = new Vector3(0f, angle * 180f / MathF.PI + 90f, 0f);
+            racer.Transform.LocalScale = new Vector3(1.3f);
+            racer.GetComponent<ModelAnimation>()!.Play(RacerClipNames.Swim);
+        }
+        yield return 0.85f;
 
         // Kelp and coral frame the view at the fog's edge, so depth reads in the picture.
         for (var i = 0; i < 14; i++)
