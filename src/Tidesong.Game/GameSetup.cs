@@ -2,6 +2,7 @@ using Tidesong.Game.Frontend;
 using Tidesong.Game.Online;
 using Tidesong.Game.Race;
 using Tidesong.Game.Scenes;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;
 
 namespace Tidesong.Game;
@@ -21,6 +22,12 @@ public static class GameSetup
         TextManager.Resources = engine.Services.Resources;
         TextManager.LanguageOverride = languageOverride;
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        engine.Scenes.Register(UiKitScene.Name, UiKitScene.Build);
+        engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));
+        engine.Scenes.Register(TrackScene.SceneName(1), e => TrackScene.Build(e, 1));
+        engine.Scenes.Register(TrackScene.SceneName(2), e => TrackScene.Build(e, 2));
+        engine.Scenes.Register(TrackScene.SceneName(3), e => TrackScene.Build(e, 3));
+        engine.Scenes.Register(TrackScene.SceneName(4), e => TrackScene.Build(e, 4));
     }
 
     /// <summary>Starts the cloud bridge and the player data store, which then load the saved record on a later frame.</summary>

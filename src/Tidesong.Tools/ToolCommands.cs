@@ -1,4 +1,5 @@
 using Tidesong.Tools.Images;
+using Tidesong.Tools.Tracks;
 
 namespace Tidesong.Tools;
 
@@ -8,7 +9,7 @@ public static class ToolCommands
     public const string Usage = """
         Usage: tidesong-tools <command> [arguments]
           image-check FILE [MIN_COLOURS]   fails unless FILE is a readable PNG with at least MIN_COLOURS colours (default 16)
-        """;
+        """ + "\n" + TrackCommands.BuildUsage + "\n" + TrackCommands.CheckUsage + "\n" + TrackBudgetCommand.Usage;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -20,6 +21,9 @@ public static class ToolCommands
         return args[0] switch
         {
             "image-check" => ImageCheck(args[1..], output, errors),
+            "build-track" => TrackCommands.Build(args[1..], output, errors),
+            "check-tracks" => TrackCommands.Check(args[1..], output, errors),
+            "track-budget" => TrackBudgetCommand.Run(args[1..], output, errors),
             _ => Unknown(args[0], errors),
         };
     }

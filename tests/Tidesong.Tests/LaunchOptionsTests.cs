@@ -1,3 +1,4 @@
+using Tidesong.Game.Race;
 using Tidesong.Hosting;
 
 namespace Tidesong.Tests;
@@ -20,6 +21,32 @@ public class LaunchOptionsTests
         }, options);
     }
 
+    [Fact]
+    public void The_race_options_are_read_and_handed_to_the_game()
+    {
+        var options = LaunchOptions.Parse(["--track", "3", "--mode", "race-bwd", "--fairy", "zefa", "--autopilot", "--debug-keys"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { Track = 3, RaceMode = 1, TrackDirection = 1, Fairy = 5, Autopilot = true, DeveloperKeys = true }, options);
+        Assert.Equal("Track3", options!.StartScene);
+        Assert.Equal(new RaceOptions { TrackIndex = 2, RaceMode = 1, TrackDirection = 1, Fairy = 5, Autopilot = true, DeveloperKeys = true }, options.ToRaceOptions());
+    }
+
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(null, 2, "Track2")]
+    [InlineData("Gallery", 4, "Gallery")]
+    public void The_start_scene_is_the_one_asked_for_else_the_chosen_tracks(string? scene, int? track, string? expected) =>
+        Assert.Equal(expected, new LaunchOptions { Scene = scene, Track = track }.StartScene);
+
+    [Fact]
+    public void Without_race_options_the_game_keeps_the_stored_choices()
+    {
+        var race = new LaunchOptions().ToRaceOptions();
+        Assert.False(race.HasChoices);
+        Assert.False(race.Autopilot);
+        Assert.False(race.DeveloperKeys);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "zero")]
@@ -28,6 +55,11 @@ public class LaunchOptionsTests
     [InlineData("--graphics", "3")]
     [InlineData("--cloud-latency", "NaN")]
     [InlineData("--bogus")]
+    [InlineData("--track", "6")]
+    [InlineData("--track", "0")]
+    [InlineData("--mode", "fast")]
+    [InlineData("--fairy", "bob")]
+    [InlineData("--fairy")]
     public void Mistakes_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -1,4 +1,5 @@
 using Tidesong.Game;
+using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
@@ -44,7 +45,7 @@ public static class GameLauncher
         log.Info($"Tidesong starting: saves in '{dataFolder}', {settings}.");
 
         var engine = CreateEngine(options, settings, dataFolder, log);
-        var scene = options.Scene ?? GameSetup.DefaultScene;
+        var scene = options.StartScene ?? GameSetup.DefaultScene;
         if (!engine.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
@@ -88,6 +89,7 @@ public static class GameLauncher
         var cloud = new CloudSettings(settings.CloudLatencySeconds, settings.CloudFailSignIn, settings.CloudFailLoad);
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud));
         GameSetup.Install(engine, options.Language);
+        RaceOptions.Set(engine, options.ToRaceOptions());
         GameSetup.StartPlayerData();
         return engine;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidesong.Game.Race;
 
 namespace Tidesong.Hosting;
 
@@ -22,6 +23,22 @@ public sealed record LaunchOptions
     public double? CloudLatencySeconds { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>The AI flies the player's fairy.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Track number 1 to 5, as in the scene names "Track1" to "Track5".</summary>
+    public int? Track { get; init; }
+
+    /// <summary>Race mode (0 time trial, 1 race, 2 speed) and direction (0 forward, 1 backward) from --mode.</summary>
+    public int? RaceMode { get; init; }
+    public int? TrackDirection { get; init; }
+
+    /// <summary>The fairy's <see cref="eFairy"/> value.</summary>
+    public int? Fairy { get; init; }
+
+    /// <summary>The developer's spell keys act in races.</summary>
+    public bool DeveloperKeys { get; init; }
+
     public const string Usage = """
         Usage: tidesong [options]
           --headless              run without a window, sound or GPU
@@ -38,6 +55,11 @@ public sealed record LaunchOptions
           --cloud-fail-signin     the local cloud refuses to sign in
           --cloud-fail-load       the local cloud fails every load
           --cloud-latency S       seconds the local cloud takes to answer
+          --track N               race on track N (1 to 5); starts its scene unless --scene says otherwise
+          --mode NAME             TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD
+          --fairy NAME            KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA or QUENNA
+          --autopilot             the AI flies your fairy, so a race runs by itself
+          --debug-keys            the developer's spell keys (W, E, R) act in races
           --help                  show this text
         """;
 
@@ -80,6 +102,11 @@ public sealed record LaunchOptions
                     "--cloud-fail-signin" => options with { CloudFailSignIn = true },
                     "--cloud-fail-load" => options with { CloudFailLoad = true },
                     "--cloud-latency" => options with { CloudLatencySeconds = NextSeconds(Next(), arg) },
+                    "--track" => options with { Track = NextInt(1, 5) },
+                    "--mode" => WithMode(options, Next(), arg),
+                    "--fairy" => options with { Fairy = NextFairy(Next(), arg) },
+                    "--autopilot" => options with { Autopilot = true },
+                    "--debug-keys" => options with { DeveloperKeys = true },
                     "--help" or "-h" or "/?" => options with { ShowHelp = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
@@ -92,6 +119,30 @@ public sealed record LaunchOptions
         }
         return options;
     }
+
+    /// <summary>What the race options of the game take from the command line.</summary>
+    public RaceOptions ToRaceOptions() => new()
+    {
+        Autopilot = Autopilot,
+        TrackIndex = Track - 1,
+        RaceMode = RaceMode,
+        TrackDirection = TrackDirection,
+        Fairy = Fairy,
+        DeveloperKeys = DeveloperKeys,
+    };
+
+    /// <summary>The scene to start in: the one asked for, else the chosen track's, else none.</summary>
+    public string? StartScene => Scene ?? (Track is { } track ? "Track" + track.ToString(CultureInfo.InvariantCulture) : null);
+
+    private static LaunchOptions WithMode(LaunchOptions options, string text, string arg) =>
+        RaceOptions.TryParseMode(text, out var mode, out var direction)
+            ? options with { RaceMode = mode, TrackDirection = direction }
+            : throw new FormatException($"{arg} needs TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD, not '{text}'.");
+
+    private static int NextFairy(string text, string arg) =>
+        RaceOptions.TryParseFairy(text, out var fairy)
+            ? fairy
+            : throw new FormatException($"{arg} needs one of KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA, QUENNA, not '{text}'.");
 
     private static double NextSeconds(string text, string arg)
     {

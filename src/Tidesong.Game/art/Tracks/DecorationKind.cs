@@ -1,0 +1,11 @@
+using Tidesong.Platform.Rendering;
+
+namespace Tidesong.Game.Art.Tracks;
+
+/// <summary>
+/// One decoration template: its name in level files, the tint family its material variants come from, the surface it
+/// is merged into, its size, and its model in a few seeded variants. Swaying ones are kept out of the static merge;
+/// upright ones (columns, kelp) stand straight up instead of leaning with the slope they stand on.
+/// </summary>
+public sealed record DecorationKind(string Name, string Family, TrackMaterialKind Material, float Radius, float Height, int Variants,
+    Func<int, Mesh> Build, bool Sways = false, bool Upright = false);

@@ -1,0 +1,8 @@
+namespace Tidesong.Game.Race;
+
+/// <summary>The results panel: restart (0), next mode (1), exit (2).</summary>
+public interface IGameOverMenuManager : IRaceMenuManager
+{
+    void SetPanelActive(bool bActive, string GameResultText, string GameCurrentTime, string GameBestTime, int a_NumStars,
+        int a_IconIndex, float a_HeartPercentage, int numTidesongHearts);
+}

@@ -1,0 +1,8 @@
+namespace Tidesong.Game.Race;
+
+/// <summary>The pause menu: restart (0), resume (1), exit (2), help (3).</summary>
+public interface IPauseMenuManager : IRaceMenuManager
+{
+    /// <summary>Shows (clearing the pressed flag) or hides the menu.</summary>
+    void SetPanelActive(bool bActive);
+}

@@ -1,0 +1,14 @@
+namespace Tidesong.Game.Racers;
+
+/// <summary>
+/// Where the racer's spells, hits and pickups plug into the physics step and the barrel button. They are declared
+/// here so the flight model calls them at the right moment; until they are written a call does nothing.
+/// </summary>
+public sealed partial class GamePlayer
+{
+    /// <summary>Spell timers, the hit spin and the heart pull, after the lap update of each physics step.</summary>
+    partial void UpdateSpellEffects();
+
+    /// <summary>The barrel button: destroys the nearest pollution barrel ahead or cleans the nearest shell.</summary>
+    partial void CheckBarrelHits();
+}

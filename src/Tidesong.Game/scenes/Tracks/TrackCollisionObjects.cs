@@ -1,0 +1,36 @@
+using Tidesong.Game.Art.Tracks;
+using Tidesong.Platform.Physics;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Game.Scenes.Tracks;
+
+/// <summary>
+/// The track's solid surfaces as scene objects on layer 10: the sea bed as one height field and each arch or roof
+/// as a mesh. Racers, barrels and the converter's ray casts all meet the same surfaces.
+/// </summary>
+public static class TrackCollisionObjects
+{
+    public const string RootName = "TrackCollision";
+
+    public static GameObject Create(World world, TrackGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(geometry);
+        var root = world.CreateObject(RootName);
+        root.Layer = TrackGeometry.CollisionLayer;
+        var terrain = geometry.Terrain;
+        var width = terrain.Columns * terrain.CellSize;
+        var depth = terrain.Rows * terrain.CellSize;
+        var bed = world.CreateObject("SeaBedCollider", root.Transform);
+        bed.Layer = TrackGeometry.CollisionLayer;
+        bed.Transform.Position = new System.Numerics.Vector3(terrain.Origin.X + width * 0.5f, 0f, terrain.Origin.Y + depth * 0.5f);
+        bed.AddComponent<HeightFieldCollider>().SetHeights(width, depth, terrain.Columns, terrain.Rows, terrain.Heights);
+        foreach (var solid in geometry.Colliders)
+        {
+            var obj = world.CreateObject(solid.Name + "Collider", root.Transform);
+            obj.Layer = TrackGeometry.CollisionLayer;
+            obj.AddComponent<MeshCollider>().SetTriangles(solid.Positions, solid.Indices);
+        }
+        return root;
+    }
+}

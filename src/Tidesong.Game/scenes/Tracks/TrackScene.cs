@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tidesong.Game.Art.Tracks;
+using Tidesong.Game.Racers;
+using Tidesong.Platform.Audio;
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Rendering;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Game.Scenes.Tracks;
+
+/// <summary>
+/// Builds the race scene of a track ("Track1" to "Track5") from its data: the sea bed, walls, arches, roofs and
+/// landmarks merged into chunks along the course with their layer 10 collision, the decorations of its level file,
+/// the water and light of day or night, the "TrackManager" with the track's tuning, the pickups, spawn points and
+/// zones of its layout, bubbles and drifting motes and a camera that flies the racing line; then the race, unless
+/// <see cref="Flythrough"/> asks for the track alone.
+/// </summary>
+public static class TrackScene
+{
+    /// <summary>Layer of the detail a low-end device may leave out: light shafts and swaying weed.</summary>
+    public const int DetailLayer = 14;
+
+    public const string CameraName = "TrackFlythroughCamera";
+    public const string GeometryName = "TrackGeometry";
+
+    /// <summary>Whether track scenes are built without the race, their camera flying the racing line (for looking at a track).</summary>
+    public static bool Flythrough { get; set; }
+
+    public static string SceneName(int trackIndex) => TrackContent.TrackName(trackIndex);
+
+    public static IEnumerable<float> Build(Engine engine, int trackIndex)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var world = engine.World;
+        var log = engine.Services.Log;
+        var render = RenderWorld.For(engine);
+        render.Settings = new RenderSettings();
+        if (!TrackContent.TryLoad(engine.Services.Resources, trackIndex, out var content, out var error))
+        {
+            log.Error($"{SceneName(trackIndex)} can't be built: {error}");
+            world.CreateObject(CameraName).AddComponent<Camera>();
+            yield return 1f;
+            yield break;
+        }
+        var look = content.Look;
+        yield return 0.05f;
+
+        var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
+        var materials = new TrackMaterials(look);
+        var atmosphere = world.CreateObject("TrackAtmosphere").AddComponent<TrackAtmosphere>();
+        atmosphere.Day = look.Day;
+        atmosphere.Night = look.Night;
+        atmosphere.Sun = sun;
+        atmosphere.GlowMaterial = materials.Glow;
+        atmosphere.GlowColour = look.Palette.Glow;
+        atmosphere.GlassMaterial = materials.Glass;
+        atmosphere.GlassColour = look.Palette.Glass;
+        atmosphere.Apply(night: false);
+        if (look.Lightning is not null)
+        {
+            var storm = world.CreateObject("Lightning").AddComponent<LightningFlashes>();
+            storm.Look = look.Lightning;
+            storm.Sun = sun;
+        }
+        yield return 0.1f;
+
+        var geometry = TrackGeometryBuilder.Build(content.Course, look);
+        yield return 0.45f;
+
+        TrackDecorations.CreateStore(world, look, materials);
+        var levels = TrackDecorations.Load(world, SceneName(trackIndex), out var loaded);
+        if (!loaded) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
+        var sway = TrackDecorations.Merge(levels.m_Level.m_Objects, look, geometry, out var skipped);
+        if (skipped > 0) log.Warning($"{SceneName(trackIndex)}: {skipped} decorations name no known template and are left out.");
+        yield return 0.6f;
+
+        var root = world.CreateObject(GeometryName);
+        foreach (var piece in geometry.Meshes.Build(SceneName(trackIndex)))
+        {
+            var obj = world.CreateObject(piece.Mesh.Name, root.Transform);
+            if (piece.Kind == TrackMaterialKind.Shaft) obj.Layer = DetailLayer;
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = piece.Mesh;
+            renderer.Material = materials.For(piece.Kind);
+        }
+        var current = CurrentDirection(trackIndex);
+        foreach (var group in sway)
+        {
+            var outer = world.CreateObject(group.Mesh.Name, root.Transform);
+            outer.Layer = DetailLayer;
+            outer.Transform.Position = group.Pivot;
+            var inner = world.CreateObject("Weed", outer.Transform);
+            inner.Layer = DetailLayer;
+            var renderer = inner.AddComponent<MeshRenderer>();
+            renderer.Mesh = group.Mesh;
+            renderer.Material = materials.DoubleSided;
+            var swayer = outer.AddComponent<KelpSway>();
+            swayer.Phase = group.Phase;
+            swayer.Direction = current;
+        }
+        yield return 0.75f;
+
+        TrackCollisionObjects.Create(world, geometry);
+        yield return 0.8f;
+
+        var track = world.CreateObject("TrackManager").AddComponent<TrackManager>();
+        track.m_TrackIndex = trackIndex;
+        ApplyTuning(track, content.Layout);
+        world.CreateObject("TrackDirectionSync").AddComponent<TrackDirectionSync>();
+        var forward = new TrackCourse();
+        if (forward.Read(engine.Services.Resources, trackIndex, log) && forward.Splines.Count > 0 && forward.Splines[0].m_Points.Count >= 2)
+        {
+            var bed = geometry.Terrain;
+            TrackPickups.Create(world, content.Layout,
+                new TrackPlacementResolver(forward.Splines[0], bed.HeightAt),
+                new TrackPlacementResolver(TrackPlacementResolver.Reversed(forward.Splines[0]), bed.HeightAt));
+        }
+        else
+        {
+            log.Error($"{SceneName(trackIndex)}: the pickups and spawn points need the track's splines, which did not load.");
+        }
+        yield return 0.9f;
+
+        AddVents(world, geometry.Vents);
+        AddCamera(world, look);
+        world.CreateObject("FrameBudget").AddComponent<FrameBudgetLog>();
+        // A fly-through shows the track alone; a race takes the camera over and brings the racers.
+        if (!Flythrough) Race.RaceSceneSetup.Attach(engine, trackIndex);
+        yield return 1f;
+    }
+
+    /// <summary>The track's heart cap and any star thresholds its layout changes.</summary>
+    public static void ApplyTuning(TrackManager track, TrackLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        ArgumentNullException.ThrowIfNull(layout);
+        var stars = layout.Stars;
+        track.PracticeHeartMaximum = layout.PracticeHeartMaximum;
+        track.m_StatPracticeRedHearts3Star = stars.PracticeRedHearts3Star ?? track.m_StatPracticeRedHearts3Star;
+        track.m_StatPracticeRedHearts2Star = stars.PracticeRedHearts2Star ?? track.m_StatPracticeRedHearts2Star;
+        track.m_StatPracticeRedHearts1Star = stars.PracticeRedHearts1Star ?? track.m_StatPracticeRedHearts1Star;
+        track.m_StatRaceRedHearts3Star = stars.RaceRedHearts3Star ?? track.m_StatRaceRedHearts3Star;
+        track.m_StatRaceRedHearts2Star = stars.RaceRedHearts2Star ?? track.m_StatRaceRedHearts2Star;
+        track.m_StatRaceRedHearts1Star = stars.RaceRedHearts1Star ?? track.m_StatRaceRedHearts1Star;
+    }
+
+    /// <summary>Each track's current runs a different way, so its weed leans its own way.</summary>
+    private static Vector2 CurrentDirection(int trackIndex)
+    {
+        var a = 0.7f + trackIndex * 1.3f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    private static void AddVents(World world, IReadOnlyList<TrackVent> vents)
+    {
+        var bubbles = new Material("Bubbles") { Transparent = true, Unlit = true };
+        foreach (var vent in vents)
+        {
+            var obj = world.CreateObject("Vent");
+            obj.Transform.SetPositionAndRotation(vent.Position, Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ));
+            var emitter = obj.AddComponent<ParticleEmitter>();
+            emitter.Rate = 5f + 3f * MathF.Max(1f, vent.Strength);
+            emitter.LifetimeMin = 3f;
+            emitter.LifetimeMax = 5f;
+            emitter.SpeedMin = 1.5f;
+            emitter.SpeedMax = 2.6f;
+            emitter.SpreadAngle = 9f;
+            emitter.EmitRadius = 0.5f;
+            emitter.StartSize = 0.18f;
+            emitter.EndSize = 0.45f;
+            emitter.StartColour = new Colour(0.85f, 0.97f, 1f, 0.75f);
+            emitter.EndColour = new Colour(0.85f, 0.97f, 1f, 0f);
+            emitter.MaxParticles = 64;
+            emitter.Material = bubbles;
+        }
+    }
+
+    private static void AddCamera(World world, TrackLook look)
+    {
+        var obj = world.CreateObject(CameraName);
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Near = 0.3f;
+        camera.Far = MathF.Max(look.Day.FogEnd, look.Night.FogEnd) + 40f;
+        obj.AddComponent<FlythroughCamera>();
+        obj.AddComponent<AudioListener>();
+        // Motes drift in the water ahead of the camera: the eye reads depth from them.
+        var snow = world.CreateObject("MarineSnow", obj.Transform);
+        snow.Transform.LocalPosition = new Vector3(0f, 0f, 14f);
+        var emitter = snow.AddComponent<ParticleEmitter>();
+        emitter.Rate = 45f;
+        emitter.LifetimeMin = 3f;
+        emitter.LifetimeMax = 5f;
+        emitter.SpeedMin = 0.05f;
+        emitter.SpeedMax = 0.3f;
+        emitter.SpreadAngle = 180f;
+        emitter.EmitRadius = 15f;
+        emitter.StartSize = 0.07f;
+        emitter.EndSize = 0.1f;
+        emitter.StartColour = new Colour(0.9f, 0.95f, 0.9f, 0.55f);
+        emitter.EndColour = new Colour(0.9f, 0.95f, 0.9f, 0f);
+        emitter.MaxParticles = 256;
+        emitter.Material = new Material("MarineSnow") { Transparent = true, Unlit = true };
+    }
+}

@@ -1,0 +1,51 @@
+using static Tidesong.Game.Race.GameManager;
+
+namespace Tidesong.Game.Tests.Race;
+
+/// <summary>
+/// Whole races on every track, flown by the autopilot: time trial and race, forward and reversed, one after another
+/// through the results panel's next button, and then out to the front end.
+/// </summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class TrackRaceTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_mode_on_the_track_runs_its_laps_to_a_known_result(int trackIndex)
+    {
+        var harness = new TrackRaceHarness(trackIndex);
+        var races = harness.Run(4, maxSecondsPerRace: 900);
+
+        Assert.Equal([(0, 0), (0, 1), (1, 0), (1, 1)], races.Select(r => (r.RaceMode, r.Direction)));
+        foreach (var race in races)
+        {
+            var practice = race.RaceMode == 0;
+            var result = race.States.Single(s => s is eGameState.GS_RACE_WON or eGameState.GS_RACE_LOST);
+            var leaving = race == races[^1] ? eGameState.GS_FADE_TO_FRONTEND : eGameState.GS_FADE_TO_RESTART;
+            Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING, result, leaving], race.States.Where(s => s != eGameState.GS_INTERSTITIAL));
+            Assert.Equal(practice ? 1 : 3, race.LapsAtFinish);
+            Assert.Equal(practice ? 1 : 2, race.Racers);
+
+            var topSpeed = 0.75f * (practice ? 0.315f : 0.37f) * 60f;
+            var quickest = race.LapLength / topSpeed;
+            Assert.InRange(race.FastestLap, quickest * 0.85f, quickest * 1.6f);
+
+            if (practice)
+            {
+                Assert.Equal(eGameState.GS_RACE_WON, result);
+            }
+            else
+            {
+                // Race positions come from the progress along the course: whoever is further on is ahead.
+                Assert.Equal(race.HumanProgress > race.VillainProgress ? 1 : 2, race.HumanPosition);
+                Assert.Equal(race.HumanPosition == 1 ? eGameState.GS_RACE_WON : eGameState.GS_RACE_LOST, result);
+            }
+        }
+        Assert.Equal(GameSetup.DefaultScene, harness.Engine.World.ActiveScene.Name);
+        Assert.Equal(FrontEndSceneName, harness.Engine.Services.Preferences.GetString(LoadingSceneKey));
+    }
+}
