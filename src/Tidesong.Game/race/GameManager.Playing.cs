@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Scene;
 using static Tidesong.Game.Frontend.TransitionManager;
 
 namespace Tidesong.Game.Race;
@@ -368,7 +369,7 @@ public sealed partial class GameManager
     {
         World.FindObjectsOfType(_dependents);
         foreach (var dependent in _dependents)
-            if (dependent is Tidesong.Platform.Scene.Component component) World.Destroy(component.GameObject);
+            if (dependent is Component component) World.Destroy(component.GameObject);
         _dependents.Clear();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
@@ -204,7 +205,7 @@ public sealed partial class GameManager
         var distance = random.Range(10f, track.GetCentreSplineLength() - 100f);
         var point = track.GetPointFromDistance(0, 0, 0f, distance, 0f, out var height);
         var template = pfbFishShoals[random.Range(0, pfbFishShoals.Length)];
-        var shoal = World.Instantiate(template, new System.Numerics.Vector3(point.X, height + 4f, point.Y), System.Numerics.Quaternion.Identity, fishShoalBase.Transform);
+        var shoal = World.Instantiate(template, new Vector3(point.X, height + 4f, point.Y), Quaternion.Identity, fishShoalBase.Transform);
         if (shoal.GetComponent<IFishShoal>() is not { } fish) return;
         fish.m_HumanPlayer = HumanPlayer;
         fish.SetAheadOfPlayer();

@@ -14,8 +14,8 @@ namespace Tidesong.Game.Race;
 /// <summary>
 /// Adds the race to a track scene that is being built: the race controller with the racer templates and the spawn
 /// points the track laid out, the follow camera (in place of the track's own fly-through camera), the on-screen
-/// controls, the countdown label, the quit question, and the fade, music and sound players the scene lacks. A track
-/// scene builder calls it last.
+/// controls with their notch inset, the countdown label, the quit question, and the fade, music and sound players the
+/// scene lacks. A track scene builder calls it last.
 /// </summary>
 public static class RaceSceneSetup
 {
@@ -39,6 +39,7 @@ public static class RaceSceneSetup
 
         var (camera, follow) = CreateCamera(world, roots);
         var panel = ControlPad.Build(world);
+        AddNotchInset(world, panel);
         var countdown = CreateCountdownLabel(world);
         InGameAlert.Create(world);
         if (FindInScene<TransitionManager>(roots) is null) TransitionManager.Create(world);
@@ -108,6 +109,15 @@ public static class RaceSceneSetup
             world.Destroy(flythrough);
         }
         return (camera, follow);
+    }
+
+    /// <summary>The pad's corner groups move in from a screen notch.</summary>
+    private static void AddNotchInset(World world, GameObject panel)
+    {
+        var notch = world.CreateObject("NotchAdjustment").AddComponent<NotchAdjustmentGame>();
+        foreach (var name in new[] { ControlPad.ThumbstickName, ControlPad.LeftButtonsName })
+            if (panel.Transform.Find(name)?.GameObject.GetComponent<GuiElement>() is { } left) notch._landscapeScreenLeftUi.Add(left);
+        if (panel.Transform.Find(ControlPad.RightButtonsName)?.GameObject.GetComponent<GuiElement>() is { } right) notch._landscapeScreenRightUi.Add(right);
     }
 
     private static GuiLabel CreateCountdownLabel(World world)

@@ -133,6 +133,7 @@ public sealed partial class GamePlayer : Component
     public CollisionFlags LastContact { get; private set; }
 
     private IRandomSource Random => Engine.Services.Random;
+
     /// <summary>The track of this racer's game; a track left over from another engine does not count.</summary>
     private TrackManager? Track => TrackManager.instance is { IsDestroyed: false } track && track.Engine == Engine ? track : null;
 
@@ -173,12 +174,13 @@ public sealed partial class GamePlayer : Component
 
     /// <summary>
     /// While the game is paused no physics step runs, so a control change made in a menu is picked up here. Presses
-    /// of the frame are kept for the next physics step.
+    /// of a running frame are kept for the next physics step; presses made while paused or locked are dropped.
     /// </summary>
     protected override void Update()
     {
-        if (Engine.Time.TimeScale <= 0f) TempControlMode = MainDataManager.Instance.GetInt(ControlModeKey, 0);
-        if (m_bLocked || m_bAIControlled || m_bAutopilot) _pendingPresses = ControlPresses.None;
+        var paused = Engine.Time.TimeScale <= 0f;
+        if (paused) TempControlMode = MainDataManager.Instance.GetInt(ControlModeKey, 0);
+        if (paused || m_bLocked || m_bAIControlled || m_bAutopilot) _pendingPresses = ControlPresses.None;
         else LatchControlPresses();
     }
 
@@ -212,8 +214,8 @@ public sealed partial class GamePlayer : Component
             else UpdateHumanControl();
         }
 
-        if (Engine.Time.TimeScale > 0f) Fly(dt);
-        else TempControlMode = MainDataManager.Instance.GetInt(ControlModeKey, 0);
+        // Physics steps only run while time flows; the paused case is handled every frame in Update.
+        Fly(dt);
 
         UpdateLap(lastIdx, lastT);
         UpdateSpellEffects();
