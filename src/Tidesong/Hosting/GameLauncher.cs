@@ -1,4 +1,5 @@
 using Tidesong.Game;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
@@ -51,6 +52,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
             return 2;
         }
+        TrackScene.Flythrough = options.Flythrough;
         engine.Scenes.LoadScene(scene);
 
         var audio = AudioSystem.For(engine);

@@ -7,6 +7,7 @@ namespace Tidesong.Hosting;
 public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
+    public bool Flythrough { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
@@ -59,6 +60,7 @@ public sealed record LaunchOptions
           --mode NAME             TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD
           --fairy NAME            KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA or QUENNA
           --autopilot             the AI flies your fairy, so a race runs by itself
+          --flythrough            a track scene shows the track alone, flown along its racing line
           --debug-keys            the developer's spell keys (W, E, R) act in races
           --help                  show this text
         """;
@@ -106,6 +108,7 @@ public sealed record LaunchOptions
                     "--mode" => WithMode(options, Next(), arg),
                     "--fairy" => options with { Fairy = NextFairy(Next(), arg) },
                     "--autopilot" => options with { Autopilot = true },
+                    "--flythrough" => options with { Flythrough = true },
                     "--debug-keys" => options with { DeveloperKeys = true },
                     "--help" or "-h" or "/?" => options with { ShowHelp = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
