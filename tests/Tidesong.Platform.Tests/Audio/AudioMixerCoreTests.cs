@@ -256,7 +256,8 @@ public class AudioMixerCoreTests
     {
         for (var i = 0; i < 40; i++) _core.Play(i % 2 == 0 ? Counting(5000) : Constant(0.01f, 3000), (AudioGroup)(i % 4), 0.3f, 0.2f, 1f + i * 0.01f, loop: true);
         var buffer = new float[2048 * 2];
-        _core.Render(buffer);
+        // Running means past the first loop wraps and the runtime's tier-up of the mixing code.
+        for (var i = 0; i < 40; i++) _core.Render(buffer);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++) _core.Render(buffer);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
