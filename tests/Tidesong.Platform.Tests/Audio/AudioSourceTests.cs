@@ -288,6 +288,9 @@ public class AudioSourceTests
             source.PlayOneShot(Constant(0.1f, 44100));
             source.LateUpdate();
         }
+        // Measured once the sources have run a while, past the runtime's tier-up of the per-frame code.
+        for (var frame = 0; frame < 30; frame++)
+            foreach (var source in sources) source.LateUpdate();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 50; frame++)
         {
