@@ -10,8 +10,11 @@ namespace Tidesong.Game;
 /// <summary>Installs the game into an engine: its scenes, its text, and the long-lived player data components.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene the window shows when none is asked for.</summary>
+    /// <summary>Where the game goes when the scene it wants does not exist (the front end is not built yet).</summary>
     public const string DefaultScene = GalleryScene.Name;
+
+    /// <summary>The scene the window opens on when none is asked for: a race on the first track with the stored choices.</summary>
+    public static string StartScene => TrackScene.SceneName(0);
 
     public static void Install(Engine engine, string? languageOverride)
     {

@@ -37,7 +37,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_first_run_loads_the_gallery_migrates_the_player_data_and_saves_it_on_quit()
+    public void A_first_run_starts_a_race_migrates_the_player_data_and_saves_it_on_quit()
     {
         Assert.Equal(0, GameLauncher.Run(["--headless", "--frames", "90", "--data-dir", _data, "--seed", "3", "--cloud-latency", "0.1"]));
         var json = Encoding.UTF8.GetString(Convert.FromBase64String(CloudVariable()));

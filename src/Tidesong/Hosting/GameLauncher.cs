@@ -46,7 +46,7 @@ public static class GameLauncher
         log.Info($"Tidesong starting: saves in '{dataFolder}', {settings}.");
 
         var engine = CreateEngine(options, settings, dataFolder, log);
-        var scene = options.StartScene ?? GameSetup.DefaultScene;
+        var scene = options.StartScene ?? GameSetup.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
