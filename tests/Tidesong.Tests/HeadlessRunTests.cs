@@ -37,9 +37,10 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_first_run_starts_a_race_migrates_the_player_data_and_saves_it_on_quit()
+    public void A_first_run_migrates_the_player_data_and_saves_it_on_quit_and_a_second_run_reads_it_back()
     {
-        Assert.Equal(0, GameLauncher.Run(["--headless", "--frames", "90", "--data-dir", _data, "--seed", "3", "--cloud-latency", "0.1"]));
+        // The gallery changes nothing in the record, so the second run must save exactly what it loaded.
+        Assert.Equal(0, GameLauncher.Run(["--headless", "--scene", "Gallery", "--frames", "90", "--data-dir", _data, "--seed", "3", "--cloud-latency", "0.1"]));
         var json = Encoding.UTF8.GetString(Convert.FromBase64String(CloudVariable()));
         using var record = JsonDocument.Parse(json);
         Assert.Equal(["intDictionary", "stringDictionary", "floatDictionary"], record.RootElement.EnumerateObject().Select(p => p.Name));
@@ -47,7 +48,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data, "logs", "tidesong.log")));
 
         // A second run finds the save and starts from it rather than migrating again.
-        Assert.Equal(0, GameLauncher.Run(["--headless", "--frames", "60", "--data-dir", _data, "--cloud-latency", "0.1"]));
+        Assert.Equal(0, GameLauncher.Run(["--headless", "--scene", "Gallery", "--frames", "60", "--data-dir", _data, "--cloud-latency", "0.1"]));
         Assert.Equal(json, Encoding.UTF8.GetString(Convert.FromBase64String(CloudVariable())));
     }
 
