@@ -30,6 +30,9 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
     public bool isDataSaving { get; private set; }
     public bool isDataSynchronizing { get; private set; }
 
+    /// <summary>Raised after a load has replaced the record, so the parts that keep a copy of it read it again.</summary>
+    public event Action? RecordApplied;
+
     /// <summary>The record has changes that no completed save has written yet.</summary>
     public bool isDataDirty => _changeVersion != _savedVersion;
 
@@ -202,6 +205,7 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
         _savedVersion = _changeVersion;
         isDataLoaded = true;
         isApplyDataComplete = true;
+        RecordApplied?.Invoke();
     }
 
     /// <summary>Fills the record from the device preferences, where earlier versions kept the same keys.</summary>

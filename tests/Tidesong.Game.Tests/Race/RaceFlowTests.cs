@@ -121,7 +121,7 @@ public sealed class RaceFlowTests
 
         Assert.True(race.RunUntil(() => results.IsShown, 3));
         Assert.InRange(race.Time - finish, 1.6 - 0.02, 1.6 + 0.02);
-        Assert.Equal("YOUR_TIME", results.LastResultText);
+        Assert.Equal("BEST_TIME_EVER", results.LastResultText);
         Assert.True(Finished(race));
 
         // Showing the panel cleared the early press: nothing happens until a button is pressed on it.
