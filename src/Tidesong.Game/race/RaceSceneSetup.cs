@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
@@ -14,8 +15,8 @@ namespace Tidesong.Game.Race;
 /// <summary>
 /// Adds the race to a track scene that is being built: the race controller with the racer templates and the spawn
 /// points the track laid out, the follow camera (in place of the track's own fly-through camera), the on-screen
-/// controls with their notch inset, the countdown label, the quit question, and the fade, music and sound players the
-/// scene lacks. A track scene builder calls it last.
+/// controls with their notch inset, the countdown label, the quit question, the in-race menus and the advert of a built
+/// track, and the fade, music and sound players the scene lacks. A track scene builder calls it last.
 /// </summary>
 public static class RaceSceneSetup
 {
@@ -56,7 +57,13 @@ public static class RaceSceneSetup
         manager.pfbAICar = RacerTemplates.RegisterVillain(world);
         manager.carStartPositions = SpawnPoints(roots, TrackPickups.ForwardSpawnsName);
         manager.carReverseStartPositions = SpawnPoints(roots, TrackPickups.ReverseSpawnsName);
-        if (FindInScene<TrackAtmosphere>(roots) is { } atmosphere) TakeWater(manager, atmosphere);
+        if (FindInScene<TrackAtmosphere>(roots) is { } atmosphere)
+        {
+            TakeWater(manager, atmosphere);
+            // A built track gets the in-race menus; a bare course brings its own, or none.
+            if (FindInScene<RaceMenuManager>(roots) is null) RaceMenusBuilder.Build(world);
+            if (FindInScene<InterstitialAdManager>(roots) is null) InterstitialAdManager.Create(world, LocalRewardedVideoService.Create(world));
+        }
         return manager;
     }
 

@@ -1,0 +1,142 @@
+using Tidesong.Game.Race;
+using Tidesong.Game.Racers;
+using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Scene;
+using Tidesong.Platform.Ui;
+
+namespace Tidesong.Game.Frontend;
+
+/// <summary>
+/// The results panel: the result, this run's time and the best, the stars landing one by one, the charity hearts
+/// appearing, and the hearts bar filling past its star markers. Restart (0), next mode (1), exit (2).
+/// </summary>
+public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
+{
+    public const string PanelGameOverMenu = "PanelGameOverMenu";
+    public const int ButtonRestart = 0;
+    public const int ButtonContinue = 1;
+    public const int ButtonExit = 2;
+
+    private readonly ResultsRevealTimeline _timeline = new();
+
+    public static GameOverMenuManager? instance { get; private set; }
+
+    public GuiLabel? txtGameResult;
+    public GuiLabel? txtGameCurrentTime;
+    public GuiLabel? txtGameFastestTime;
+    public GuiSprite? sprWinLoseIcon;
+    public GuiElement? starSpriteBase;
+    public GuiSprite[] starSprites = [];
+    public GuiElement[] starsGame = [];
+    public GuiSlider? starSliderGame;
+    public GuiElement[] TidesongHeartSprites = [];
+    public GuiElement? ContinueButton;
+    public float barLeft = -190f;
+
+    /// <summary>The win/lose icon's frames: time trial, lost, then one a track.</summary>
+    public string[] winLoseIcons = [];
+
+    public ResultsRevealTimeline Timeline => _timeline;
+
+    public float[] heartStarLimiters { get; } = new float[3];
+
+    protected override string PanelName => PanelGameOverMenu;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => StandAsideFor<IGameOverMenuManager>();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void SetRestartButtonPressed() => Press(ButtonRestart);
+
+    public void SetContinueButtonPressed() => Press(ButtonContinue);
+
+    public void SetExitButtonPressed() => Press(ButtonExit);
+
+    public void SetPanelActive(bool bActive, string GameResultText, string GameCurrentTime, string GameBestTime, int a_NumStars,
+        int a_IconIndex, float a_HeartPercentage, int numTidesongHearts)
+    {
+        if (!bActive)
+        {
+            if (txtGameResult is not null) txtGameResult.Text = GameResultText;
+            ShowPanel(false);
+            return;
+        }
+        if (HasStars)
+        {
+            starSpriteBase!.Visible = true;
+            foreach (var star in starSprites) star.Visible = false;
+        }
+        _timeline.Start(a_NumStars, numTidesongHearts, TidesongHeartSprites.Length, a_HeartPercentage);
+        foreach (var heart in TidesongHeartSprites) heart.Visible = false;
+        ShowPanel(true);
+        if (txtGameResult is not null) txtGameResult.Text = GameResultText;
+        if (txtGameCurrentTime is not null) txtGameCurrentTime.Text = GameCurrentTime;
+        if (txtGameFastestTime is not null) txtGameFastestTime.Text = WithoutMarkup(GameBestTime);
+        if (sprWinLoseIcon is not null && a_IconIndex >= 0 && a_IconIndex < winLoseIcons.Length) sprWinLoseIcon.Icon = winLoseIcons[a_IconIndex];
+        starSliderGame?.SetValue(0f, notify: false);
+        PlaceStarMarkers();
+        if (ContinueButton is not null) ContinueButton.GameObject.SetActive(a_NumStars > 0);
+    }
+
+    private bool HasStars => starSpriteBase is not null && starSprites.Length == 3;
+
+    private void PlaceStarMarkers()
+    {
+        var raced = MainDataManager.Instance.GetInt(GameManager.RaceModeKey, 0) != 0;
+        if (TrackManager.instance is { } track)
+        {
+            heartStarLimiters[0] = raced ? track.m_StatRaceRedHearts1Star : track.m_StatPracticeRedHearts1Star;
+            heartStarLimiters[1] = raced ? track.m_StatRaceRedHearts2Star : track.m_StatPracticeRedHearts2Star;
+            heartStarLimiters[2] = raced ? track.m_StatRaceRedHearts3Star : track.m_StatPracticeRedHearts3Star;
+        }
+        for (var i = 0; i < starsGame.Length && i < heartStarLimiters.Length; i++)
+        {
+            var marker = starsGame[i];
+            marker.Offset = marker.Offset with { X = ResultsRevealTimeline.MarkerX(barLeft, heartStarLimiters[i]) };
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_timeline.IsComplete) return;
+        if (_timeline.Advance(Engine.Time.UnscaledDeltaTime))
+            TidesongHeartSprites[_timeline.TidesongHeartsRevealed - 1].Visible = true;
+        if (HasStars)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var pose = _timeline.Star(i);
+                var star = starSprites[i];
+                star.Visible = pose.Visible;
+                star.Scale = pose.Scale;
+                star.Opacity = pose.Alpha;
+            }
+        }
+        starSliderGame?.SetValue(_timeline.heartCurPercentage / 100f, notify: false);
+    }
+
+    /// <summary>The text without its colour tags, which the labels draw plainly.</summary>
+    public static string WithoutMarkup(string text)
+    {
+        if (string.IsNullOrEmpty(text) || !text.Contains('<', StringComparison.Ordinal)) return text ?? string.Empty;
+        var plain = new System.Text.StringBuilder(text.Length);
+        var inTag = false;
+        foreach (var c in text)
+        {
+            if (c == '<') inTag = true;
+            else if (c == '>' && inTag) inTag = false;
+            else if (!inTag) plain.Append(c);
+        }
+        return plain.ToString();
+    }
+
+    /// <summary>The win/lose icon for each frame index the race controller passes.</summary>
+    public static string[] DefaultIcons() => [GuiStandardIcons.Play, GuiStandardIcons.Close, GuiStandardIcons.Star, GuiStandardIcons.Star, GuiStandardIcons.Star, GuiStandardIcons.Star, GuiStandardIcons.Star];
+
+    internal static readonly Colour StarGold = new(1f, 0.82f, 0.25f);
+}

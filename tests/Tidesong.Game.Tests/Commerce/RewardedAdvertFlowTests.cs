@@ -1,0 +1,104 @@
+using Tidesong.Game.Commerce;
+using Tidesong.Game.Frontend;
+using Tidesong.Game.Race;
+using Tidesong.Game.Tests.Race;
+using static Tidesong.Game.Race.GameManager;
+
+namespace Tidesong.Game.Tests.Commerce;
+
+/// <summary>The rewarded advert after the results, on the local video stand-in, through to the race's exit.</summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class RewardedAdvertFlowTests
+{
+    private static (RaceHarness Race, InterstitialAdManager Ads, LocalRewardedVideoService Video) Race(RewardedVideoOutcome outcome)
+    {
+        InterstitialAdManager? ads = null;
+        LocalRewardedVideoService? video = null;
+        var race = new RaceHarness(scene: w =>
+        {
+            RaceMenusBuilder.Build(w);
+            video = LocalRewardedVideoService.Create(w, new RewardedVideoSettings { Outcome = outcome, ReadyDelaySeconds = 0.5f, VideoSeconds = 2f, EarlyEndSeconds = 0.5f });
+            ads = InterstitialAdManager.Create(w, video);
+        });
+        return (race, ads!, video!);
+    }
+
+    /// <summary>Runs to the results, presses exit, and waits for the advert popup.</summary>
+    private static void LeaveResults(RaceHarness race, InterstitialAdManager ads)
+    {
+        var results = race.Engine.World.FindObjectOfType<GameOverMenuManager>()!;
+        Assert.True(race.RunUntil(() => results.panelManager!.Current?.Name == GameOverMenuManager.PanelGameOverMenu, 90), "no results");
+        results.SetExitButtonPressed();
+        race.Tick();
+        Assert.Equal(eGameState.GS_INTERSTITIAL, race.Manager.currentGameState);
+        Assert.True(ads.IsPopupShown);
+        Assert.True(ads.IsShowingAd);
+    }
+
+    private static int Hearts(RaceHarness race) => race.Store.GetInt(InterstitialAdManager.HeartsKey, 0);
+
+    [Theory]
+    [InlineData(RewardedVideoOutcome.Finish, InterstitialAdManager.RewardHearts)]
+    [InlineData(RewardedVideoOutcome.Skip, 0)]
+    [InlineData(RewardedVideoOutcome.Fail, 0)]
+    [InlineData(RewardedVideoOutcome.Error, 0)]
+    public void Every_video_outcome_brings_the_popup_back_and_its_close_leaves_the_race(RewardedVideoOutcome outcome, int reward)
+    {
+        var (race, ads, video) = Race(outcome);
+        LeaveResults(race, ads);
+        Assert.True(race.RunUntil(() => ads.IsVideoButtonShown, 2), "the video never became ready");
+        var before = Hearts(race);
+
+        ads.PlayVideoConfirmed();
+        Assert.False(ads.IsPopupShown);
+        Assert.True(ads.IsShowingAd);
+        Assert.True(race.RunUntil(() => ads.IsPopupShown, 5), "the popup never came back");
+        Assert.False(ads.IsVideoButtonShown);
+        Assert.False(video.IsPlaying);
+        Assert.Equal(before + reward, Hearts(race));
+
+        ads.CloseRewardPopup();
+        ads.CloseRewardPopup();
+        Assert.False(ads.IsShowingAd);
+        race.Tick();
+        Assert.Equal(eGameState.GS_FADE_TO_FRONTEND, race.Manager.currentGameState);
+        Assert.True(race.RunUntil(() => race.Left, 5));
+        Assert.Equal(before + reward, Hearts(race));
+    }
+
+    [Fact]
+    public void A_video_that_is_never_ready_offers_no_button_and_the_close_still_leaves()
+    {
+        var (race, ads, _) = Race(RewardedVideoOutcome.NeverReady);
+        LeaveResults(race, ads);
+        race.Run(2);
+        Assert.False(ads.IsVideoButtonShown);
+
+        ads.PlayVideoConfirmed();
+        Assert.True(ads.IsPopupShown);
+        ads.CloseRewardPopup();
+        race.Tick();
+        Assert.Equal(eGameState.GS_FADE_TO_FRONTEND, race.Manager.currentGameState);
+    }
+
+    [Fact]
+    public void The_reward_is_paid_once_per_video_this_manager_showed()
+    {
+        var (race, ads, _) = Race(RewardedVideoOutcome.Finish);
+        var before = Hearts(race);
+        var lastBefore = race.Store.GetInt(InterstitialAdManager.LastHeartsKey, 0);
+
+        ads.OnVideoFinished(InterstitialAdManager.AD_PLACEMENT_REWARDED_VIDEO, ShowResult.Finished);
+        Assert.Equal(before, Hearts(race));
+
+        LeaveResults(race, ads);
+        Assert.True(race.RunUntil(() => ads.IsVideoButtonShown, 2));
+        ads.PlayVideoConfirmed();
+        Assert.True(race.RunUntil(() => ads.IsPopupShown, 5));
+        ads.OnVideoFinished(InterstitialAdManager.AD_PLACEMENT_REWARDED_VIDEO, ShowResult.Finished);
+        ads.OnVideoFinished("otherPlacement", ShowResult.Finished);
+
+        Assert.Equal(before + InterstitialAdManager.RewardHearts, Hearts(race));
+        Assert.Equal(lastBefore + InterstitialAdManager.RewardHearts, race.Store.GetInt(InterstitialAdManager.LastHeartsKey, 0));
+    }
+}
