@@ -60,9 +60,13 @@ public static class RaceSceneSetup
         if (FindInScene<TrackAtmosphere>(roots) is { } atmosphere)
         {
             TakeWater(manager, atmosphere);
-            // A built track gets the in-race menus; a bare course brings its own, or none.
-            if (FindInScene<RaceMenuManager>(roots) is null) RaceMenusBuilder.Build(world);
-            if (FindInScene<InterstitialAdManager>(roots) is null) InterstitialAdManager.Create(world, LocalRewardedVideoService.Create(world));
+            // A built track gets the in-race menus; a bare course brings its own, or none. An autopilot race runs
+            // unattended, so nothing in it waits for a player's answer.
+            if (!RaceOptions.For(engine).Autopilot)
+            {
+                if (FindInScene<RaceMenuManager>(roots) is null) RaceMenusBuilder.Build(world);
+                if (FindInScene<InterstitialAdManager>(roots) is null) InterstitialAdManager.Create(world, LocalRewardedVideoService.Create(world));
+            }
         }
         return manager;
     }
