@@ -15,7 +15,7 @@ public sealed class LocalisedObjectsTests : IDisposable
     public LocalisedObjectsTests()
     {
         TextManager.Reset();
-        TextManager.Log = new MemoryLog();
+        TextManager.Log = new Tidesong.Platform.Services.RecordingLog();
         TextManager.Resources = new Fakes.MemoryResources()
             .Add("Languages/Localisations_ru", """{ "LEVEL_SELECT": "Выберите заезд" }""")
             .Add("Languages/Localisations_zh", """{ "LEVEL_SELECT": "选择赛道" }""");

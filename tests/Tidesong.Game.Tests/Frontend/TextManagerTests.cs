@@ -14,7 +14,7 @@ public sealed class TextManagerTests : IDisposable
     private const string En = "Languages/Localisations_en";
     private const string Ru = "Languages/Localisations_ru";
 
-    private readonly MemoryLog log = new();
+    private readonly Tidesong.Platform.Services.RecordingLog log = new();
     private readonly MemoryResources resources = new();
 
     public TextManagerTests()
@@ -90,7 +90,7 @@ public sealed class TextManagerTests : IDisposable
 
         Assert.Equal("HELLO", TextManager.GetText("HELLO"));
         Assert.Equal("POPUP_OK", TextManager.GetText("POPUP_OK"));
-        Assert.Equal(2, log.Count("ERROR: null reference for localised text table!"));
+        Assert.Equal(2, log.Entries.Count(e => e.Message == "ERROR: null reference for localised text table!"));
         Assert.True(log.Contains(LogLevel.Error, "ERROR: null reference for localised text table!"));
     }
 

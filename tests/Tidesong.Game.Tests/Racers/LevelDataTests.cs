@@ -44,7 +44,7 @@ public sealed class LevelDataTextTests : IDisposable
     {
         TextManager.Reset();
         TextManager.LanguageOverride = "en";
-        TextManager.Log = new MemoryLog();
+        TextManager.Log = new Tidesong.Platform.Services.RecordingLog();
         TextManager.Resources = new MemoryResources().Add("Languages/Localisations_en",
             """{ "ACHIEVE_SP_04": "Four", "ACHIEVE_SP_05": "Five", "ACHIEVE_SP_04_DESC": "Fly four", "ACHIEVE_SP_06_DESC": "Fly six" }""");
     }
