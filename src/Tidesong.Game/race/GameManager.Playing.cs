@@ -171,7 +171,7 @@ public sealed partial class GameManager
             }
             if (bSpeedMode)
             {
-                if (player.m_bIsCharacterSpinning && player.m_CharacterSpinTimer > 0.8f)
+                if (player.SurvivalFailed)
                 {
                     player.SetAIControlled(true);
                     currentGameState = eGameState.GS_RACE_LOST;

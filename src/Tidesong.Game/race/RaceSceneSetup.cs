@@ -2,8 +2,11 @@ using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Hud;
+using Tidesong.Game.Pickups;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
+using Tidesong.Game.Spells;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
@@ -57,6 +60,9 @@ public static class RaceSceneSetup
         manager.pfbAICar = RacerTemplates.RegisterVillain(world);
         manager.carStartPositions = SpawnPoints(roots, TrackPickups.ForwardSpawnsName);
         manager.carReverseStartPositions = SpawnPoints(roots, TrackPickups.ReverseSpawnsName);
+        PickupSceneSetup.Attach(world, manager);
+        SpellSceneSetup.Attach(world, manager);
+        RaceHudBuilder.Build(world, manager);
         if (FindInScene<TrackAtmosphere>(roots) is { } atmosphere)
         {
             TakeWater(manager, atmosphere);

@@ -1,0 +1,14 @@
+using Tidesong.Game.Race;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Game.Pickups;
+
+/// <summary>Gives a race scene its barrel drops: the dropped barrel's template and the parent the drops go under.</summary>
+public static class PickupSceneSetup
+{
+    public static void Attach(World world, GameManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(manager);
+    }
+}

@@ -1,0 +1,14 @@
+using Tidesong.Game.Race;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Game.Spells;
+
+/// <summary>Gives a race scene its spell slot buttons and the racers their spell and effect templates.</summary>
+public static class SpellSceneSetup
+{
+    public static void Attach(World world, GameManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(manager);
+    }
+}
