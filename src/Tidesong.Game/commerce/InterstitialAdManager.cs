@@ -13,7 +13,7 @@ namespace Tidesong.Game.Commerce;
 /// them once and says thank you; closing the popup lets the race go on. A video that is skipped, fails or errs
 /// brings the popup back without its video button, so the flow always ends with a close.
 /// </summary>
-public sealed class InterstitialAdManager : Component, IInterstitialAdManager, IRewardedVideoListener
+public sealed partial class InterstitialAdManager : Component, IInterstitialAdManager, IRewardedVideoListener
 {
     public const string AD_PLACEMENT_REWARDED_VIDEO = "rewardedVideo";
     public const string GAME_ID_ANDROID = "4213507";
@@ -41,7 +41,7 @@ public sealed class InterstitialAdManager : Component, IInterstitialAdManager, I
 
     public bool IsPopupShown => _panels?.Current?.Name == PopupName;
 
-    public bool IsShowingAd => m_videoPlaying || IsPopupShown;
+    public bool IsShowingAd => m_videoPlaying || IsPopupShown || IsImageAdvertShown;
 
     /// <summary>True while the popup offers a video the service can show.</summary>
     public bool IsVideoButtonShown => m_btnVideoOk is not null && m_btnVideoOk.GameObject.ActiveSelf;
@@ -54,11 +54,17 @@ public sealed class InterstitialAdManager : Component, IInterstitialAdManager, I
         var manager = holder.AddComponent<InterstitialAdManager>();
         manager._service = service;
         manager.BuildPopup(world, holder);
+        manager.BuildImageAdvert(world);
         service.AddListener(manager);
         return manager;
     }
 
-    protected override void Awake() => instance = this;
+    /// <summary>The deployment's identifiers are the defaults of these constants; the desktop uses the first.</summary>
+    protected override void Awake()
+    {
+        instance = this;
+        _gameId = AdvertSettings.For(Engine).GameIdAndroid;
+    }
 
     /// <summary>
     /// Starts the video service. The offer belongs to the game's own results panel: next to another kind of results
@@ -73,10 +79,13 @@ public sealed class InterstitialAdManager : Component, IInterstitialAdManager, I
         if (panels.Exists(p => p is not GameOverMenuManager) || others.Exists(a => !ReferenceEquals(a, this)))
         {
             _service?.RemoveListener(this);
+            if (AdvertObject is { IsDestroyed: false } advert) World.Destroy(advert);
             World.Destroy(this);
             return;
         }
         _service?.Initialize(_gameId, _isTestMode);
+        ReadAdvertFrequency();
+        HandOverSurface();
     }
 
     protected override void OnApplicationQuit() => _isAppQuiting = true;

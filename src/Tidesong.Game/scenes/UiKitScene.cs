@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Frontend.Popups;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
@@ -11,8 +12,9 @@ namespace Tidesong.Game.Scenes;
 
 /// <summary>
 /// The interface kit on show: one panel with every widget (buttons, switches, radio choices, a slider, a text field,
-/// a scroll list of cards, animated sprites, the icon set and a bar), a second page reached with a slide, and a modal
-/// popup. Everything works with the mouse alone and with the keyboard or a gamepad alone.
+/// a scroll list of cards, animated sprites, the icon set and a bar), a second page reached with a slide, a modal
+/// popup and the game's two message popups (OK; Cancel and OK). Everything works with the mouse alone and with the
+/// keyboard or a gamepad alone.
 /// </summary>
 public static class UiKitScene
 {
@@ -139,9 +141,16 @@ public static class UiKitScene
         code.EditingStarted += _ => Report("Typing a code: Enter commits, Escape stops.");
         code.Committed += f => Report(f.Text.Length > 0 ? "Code entered: " + f.Text.ToUpperInvariant() + "." : "No code entered.");
 
-        var popup = ui.Button(window, "btnPopup", "Message", GuiPlacement.At(left - 143f, -240f, 274f, 62f), GuiStandardIcons.Check);
-        popup.Tapped += _ => popups.BringIn("PopupLeave");
-        var next = ui.Button(window, "btnNext", "Controls help", GuiPlacement.At(left + 143f, -240f, 274f, 62f), GuiStandardIcons.Gear);
+        var messages = MessagePopupsBuilder.Build(world, popups);
+        var popup = ui.Button(window, "btnPopup", "Message", GuiPlacement.At(left - 192f, -240f, 176f, 62f), GuiStandardIcons.Check);
+        popup.Tapped += _ => messages.ShowMessageOk(new PopupCallbacks(ok: () => Report("Message read.")),
+            "Hearts collected in a race are yours to spend in the shop.");
+        var question = ui.Button(window, "btnQuestion", "Question", GuiPlacement.At(left, -240f, 176f, 62f), GuiStandardIcons.Star);
+        question.Tapped += _ => messages.ShowMessageCancelOk(new PopupCallbacks(
+                ok: () => messages.ShowMessageOk(null, "Your answer arrived while the question was closing, and is shown now that it has gone."),
+                cancel: () => Report("Question cancelled.")),
+            "Answer OK and a reply comes back at once. Shall we try?");
+        var next = ui.Button(window, "btnNext", "Help", GuiPlacement.At(left + 192f, -240f, 176f, 62f), GuiStandardIcons.Gear);
         next.Tapped += _ => manager.BringIn("KeysPanel");
 
         // Right column: a scroll list of cards built from a template, animated sprites, the icons and a bar.

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tidesong.Game.Commerce;
 
 namespace Tidesong.Hosting;
 
@@ -13,7 +14,11 @@ public sealed record DeploymentSettings
     public string SigningKey { get; init; } = "";
     public string StatisticsToken { get; init; } = "";
     public string PinnedServerKey { get; init; } = "";
-    public string AdvertGameId { get; init; } = "";
+    public string AdvertGameIdAndroid { get; init; } = InterstitialAdManager.GAME_ID_ANDROID;
+    public string AdvertGameIdIos { get; init; } = InterstitialAdManager.GAME_ID_IOS;
+
+    /// <summary>The game's own page the image advert opens when the remote settings name no usable one.</summary>
+    public string AdvertDefaultPage { get; init; } = AdvertSettings.DefaultAdvertPage;
     public string DefaultWebPage { get; init; } = "";
     public int GraphicsLevel { get; init; } = 2;
     public double CloudLatencySeconds { get; init; } = 0.25;
@@ -58,7 +63,9 @@ public sealed record DeploymentSettings
             SigningKey = Text(nameof(SigningKey), SigningKey),
             StatisticsToken = Text(nameof(StatisticsToken), StatisticsToken),
             PinnedServerKey = Text(nameof(PinnedServerKey), PinnedServerKey),
-            AdvertGameId = Text(nameof(AdvertGameId), AdvertGameId),
+            AdvertGameIdAndroid = Text(nameof(AdvertGameIdAndroid), AdvertGameIdAndroid),
+            AdvertGameIdIos = Text(nameof(AdvertGameIdIos), AdvertGameIdIos),
+            AdvertDefaultPage = Text(nameof(AdvertDefaultPage), AdvertDefaultPage),
             DefaultWebPage = Text(nameof(DefaultWebPage), DefaultWebPage),
             GraphicsLevel = graphics,
         };
@@ -73,6 +80,29 @@ public sealed record DeploymentSettings
         CloudFailSignIn = CloudFailSignIn || options.CloudFailSignIn,
         CloudFailLoad = CloudFailLoad || options.CloudFailLoad,
     };
+
+    /// <summary>
+    /// The advert values as the game takes them. An advert page that is not an absolute http(s) address is replaced by
+    /// the built-in one, with a message.
+    /// </summary>
+    public AdvertSettings ToAdvertSettings(Action<string> report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        var page = AdvertDefaultPage;
+        if (!Tidesong.Platform.Services.WebAddress.IsWebAddress(page))
+        {
+            report($"AdvertDefaultPage '{page}' is not an absolute http or https address; '{AdvertSettings.DefaultAdvertPage}' is used.");
+            page = AdvertSettings.DefaultAdvertPage;
+        }
+        return new AdvertSettings
+        {
+            GameIdAndroid = NonEmpty(AdvertGameIdAndroid, InterstitialAdManager.GAME_ID_ANDROID),
+            GameIdIos = NonEmpty(AdvertGameIdIos, InterstitialAdManager.GAME_ID_IOS),
+            DefaultPage = page,
+        };
+    }
+
+    private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
 
     /// <summary>Never prints a secret, only whether it is set.</summary>
     public override string ToString() =>

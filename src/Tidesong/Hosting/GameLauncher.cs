@@ -1,4 +1,5 @@
 using Tidesong.Game;
+using Tidesong.Game.Commerce;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
@@ -92,6 +93,7 @@ public static class GameLauncher
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud));
         GameSetup.Install(engine, options.Language);
         RaceOptions.Set(engine, options.ToRaceOptions());
+        AdvertSettings.Set(engine, settings.ToAdvertSettings(log.Warning));
         GameSetup.StartPlayerData();
         return engine;
     }

@@ -10,11 +10,11 @@ namespace Tidesong.Game.Tests.Commerce;
 [Collection(PlayerDataCollection.Name)]
 public sealed class RewardedAdvertFlowTests
 {
-    private static (RaceHarness Race, InterstitialAdManager Ads, LocalRewardedVideoService Video) Race(RewardedVideoOutcome outcome)
+    private static (RaceHarness Race, InterstitialAdManager Ads, LocalRewardedVideoService Video) Race(RewardedVideoOutcome outcome, Action<MainDataManager>? data = null)
     {
         InterstitialAdManager? ads = null;
         LocalRewardedVideoService? video = null;
-        var race = new RaceHarness(scene: w =>
+        var race = new RaceHarness(data: data, scene: w =>
         {
             RaceMenusBuilder.Build(w);
             video = LocalRewardedVideoService.Create(w, new RewardedVideoSettings { Outcome = outcome, ReadyDelaySeconds = 0.5f, VideoSeconds = 2f, EarlyEndSeconds = 0.5f });
@@ -23,12 +23,13 @@ public sealed class RewardedAdvertFlowTests
         return (race, ads!, video!);
     }
 
-    /// <summary>Runs to the results, presses exit, and waits for the advert popup.</summary>
-    private static void LeaveResults(RaceHarness race, InterstitialAdManager ads)
+    /// <summary>Runs to the results, presses exit (or next), and waits for the advert popup.</summary>
+    private static void LeaveResults(RaceHarness race, InterstitialAdManager ads, bool next = false)
     {
         var results = race.Engine.World.FindObjectOfType<GameOverMenuManager>()!;
         Assert.True(race.RunUntil(() => results.panelManager!.Current?.Name == GameOverMenuManager.PanelGameOverMenu, 90), "no results");
-        results.SetExitButtonPressed();
+        if (next) results.SetContinueButtonPressed();
+        else results.SetExitButtonPressed();
         race.Tick();
         Assert.Equal(eGameState.GS_INTERSTITIAL, race.Manager.currentGameState);
         Assert.True(ads.IsPopupShown);
@@ -100,5 +101,50 @@ public sealed class RewardedAdvertFlowTests
 
         Assert.Equal(before + InterstitialAdManager.RewardHearts, Hearts(race));
         Assert.Equal(lastBefore + InterstitialAdManager.RewardHearts, race.Store.GetInt(InterstitialAdManager.LastHeartsKey, 0));
+    }
+
+    [Theory]
+    [InlineData(RewardedVideoOutcome.Finish)]
+    [InlineData(RewardedVideoOutcome.Skip)]
+    [InlineData(RewardedVideoOutcome.Fail)]
+    [InlineData(RewardedVideoOutcome.Error)]
+    public void The_music_stops_for_the_video_and_plays_again_whatever_its_outcome(RewardedVideoOutcome outcome)
+    {
+        var (race, ads, _) = Race(outcome, d => d.SetInt("MusicOn", 1));
+        LeaveResults(race, ads);
+        Assert.True(race.RunUntil(() => ads.IsVideoButtonShown, 2));
+        var music = Tidesong.Game.Audio.MusicManager.instance!;
+        Assert.True(music.IsPlaying);
+
+        ads.PlayVideoConfirmed();
+        Assert.False(music.IsPlaying);
+        Assert.True(race.RunUntil(() => ads.IsPopupShown, 5));
+        Assert.True(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(RewardedVideoOutcome.Finish, InterstitialAdManager.RewardHearts)]
+    [InlineData(RewardedVideoOutcome.Error, 0)]
+    [InlineData(RewardedVideoOutcome.NeverReady, 0)]
+    public void After_next_the_advert_lets_the_race_restart_and_late_callbacks_pay_nothing(RewardedVideoOutcome outcome, int reward)
+    {
+        var (race, ads, _) = Race(outcome);
+        var before = Hearts(race);
+        LeaveResults(race, ads, next: true);
+        if (outcome != RewardedVideoOutcome.NeverReady)
+        {
+            Assert.True(race.RunUntil(() => ads.IsVideoButtonShown, 2));
+            ads.PlayVideoConfirmed();
+            Assert.True(race.RunUntil(() => ads.IsPopupShown, 5));
+        }
+        ads.CloseRewardPopup();
+        ads.OnVideoFinished(InterstitialAdManager.AD_PLACEMENT_REWARDED_VIDEO, ShowResult.Finished);
+        ads.OnVideoError("late");
+        race.Tick();
+
+        Assert.Equal(eGameState.GS_FADE_TO_RESTART, race.Manager.currentGameState);
+        Assert.False(ads.IsPopupShown);
+        Assert.True(race.RunUntil(() => race.Manager.currentGameState == eGameState.GS_COUNTDOWN, 5));
+        Assert.Equal(before + reward, Hearts(race));
     }
 }
