@@ -4,22 +4,83 @@ using Tidesong.Platform.Rendering;
 
 namespace Tidesong.Game.Art;
 
-/// <summary>A plump heart about a metre tall: two lobes over a point (a cone, centred on its height), flattened front to back.</summary>
+/// <summary>
+/// A plump heart about 0.9 m tall facing along z: the classic outline puffed out front and back like a cushion, in
+/// under 130 triangles as hundreds of them line a track.
+/// </summary>
 public static class HeartModel
 {
-    public static Mesh Build(Colour colour)
+    private const int Outline = 16;
+    private const float Size = 0.9f;
+    private const float Depth = 0.2f;
+
+    public static Mesh Build(Colour colour) => Build(colour, "Heart");
+
+    /// <summary>A charity heart: the heart with a halo over it and a pair of little wings, all in one mesh.</summary>
+    public static Mesh BuildCharity(Colour colour)
     {
-        var lobe = MeshBuilder.Sphere(0.31f, 14, 10, colour);
-        var point = MeshBuilder.Cone(0.5f, 0.66f, 16, colour);
-        var flat = Matrix4x4.CreateScale(1f, 1f, 0.55f);
-        var mesh = MeshBuilder.Merge(
+        var heart = Build(colour, "CharityHeartBody");
+        var light = Colour.Lerp(colour, Colour.White, 0.55f);
+        var halo = MeshBuilder.Torus(0.24f, 0.035f, 14, 4, light);
+        var wing = MeshBuilder.Ellipsoid(new Vector3(0.26f, 0.12f, 0.03f), 8, 4, light);
+        return MeshBuilder.Merge(
         [
-            (lobe, flat * Matrix4x4.CreateTranslation(-0.24f, 0.12f, 0f)),
-            (lobe, flat * Matrix4x4.CreateTranslation(0.24f, 0.12f, 0f)),
-            (point, Matrix4x4.CreateRotationX(MathF.PI) * flat * Matrix4x4.CreateTranslation(0f, -0.2f, 0f)),
-        ], "Heart");
-        // A lighter crown catches the light from above.
-        MeshBuilder.Recolour(mesh, (p, n) => Colour.Lerp(colour * 0.7f, Colour.Lerp(colour, Colour.White, 0.35f), Math.Clamp(p.Y + 0.4f, 0f, 1f)));
-        return mesh;
+            (heart, Matrix4x4.Identity),
+            (halo, Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateTranslation(0f, 0.56f, -0.02f)),
+            (wing, Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(-0.5f, 0.2f, -0.08f)),
+            (wing, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.2f, -0.08f)),
+        ], "CharityHeart");
+    }
+
+    private static Mesh Build(Colour colour, string name)
+    {
+        var data = new MeshData();
+        var rim = new Vector3[Outline];
+        for (var i = 0; i < Outline; i++) rim[i] = OutlinePoint(2f * MathF.PI * i / Outline);
+        var bright = Colour.Lerp(colour, Colour.White, 0.45f);
+        var dark = colour * 0.6f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            // Centre, an inner ring bulging out, the rim: a cushion face.
+            var centre = data.AddVertex(new Vector3(0f, 0.02f, side * Depth), new Vector3(0f, 0f, side), bright);
+            var inner = data.VertexCount;
+            foreach (var p in rim) data.AddVertex(new Vector3(p.X * 0.62f, p.Y * 0.62f + 0.01f, side * Depth * 0.8f), Vector3.UnitZ * side, Colour.Lerp(colour, bright, 0.4f));
+            var outer = data.VertexCount;
+            foreach (var p in rim) data.AddVertex(p with { Z = side * Depth * 0.15f }, Vector3.UnitZ * side, Colour.Lerp(dark, colour, Math.Clamp(p.Y * 1.4f + 0.6f, 0f, 1f)));
+            for (var i = 0; i < Outline; i++)
+            {
+                var j = (i + 1) % Outline;
+                AddFacing(data, centre, inner + i, inner + j, side);
+                AddFacing(data, inner + i, outer + i, outer + j, side);
+                AddFacing(data, inner + i, outer + j, inner + j, side);
+            }
+        }
+        // The band round the edge joins the two rims; the outline runs clockwise seen from the front.
+        var front = 1 + Outline;
+        var back = 2 + 3 * Outline;
+        for (var i = 0; i < Outline; i++)
+        {
+            var j = (i + 1) % Outline;
+            data.AddTriangle(front + i, front + j, back + i);
+            data.AddTriangle(front + j, back + j, back + i);
+        }
+        data.RecalculateNormals();
+        return data.ToMesh(name);
+    }
+
+    private static void AddFacing(MeshData data, int a, int b, int c, int side)
+    {
+        if (side > 0) data.AddTriangle(a, c, b);
+        else data.AddTriangle(a, b, c);
+    }
+
+    /// <summary>The heart outline at parameter t, about <see cref="Size"/> tall and centred on its height.</summary>
+    private static Vector3 OutlinePoint(float t)
+    {
+        var s = MathF.Sin(t);
+        var x = 16f * s * s * s;
+        var y = 13f * MathF.Cos(t) - 5f * MathF.Cos(2f * t) - 2f * MathF.Cos(3f * t) - MathF.Cos(4f * t);
+        var k = Size / 29f;
+        return new Vector3(x * k, (y + 2.5f) * k, 0f);
     }
 }

@@ -166,7 +166,7 @@ public sealed partial class GamePlayer : Component
         TempControlMode = data.GetInt(ControlModeKey, 0);
         FindControls();
         UpdateControlMode();
-        m_HeartsParent = World.Find("Hearts");
+        m_HeartsParent = FindHeartsGroup();
 
         StartAnim(eAnimType.AT_IDLE, false, 0f);
         IgnoreCameraCollision();
@@ -277,6 +277,14 @@ public sealed partial class GamePlayer : Component
     }
 
     /// <summary>Counts a start-line crossing made by this step; the human hears a new lap.</summary>
+    /// <summary>The track's hearts are the root group "Hearts"; a HUD row of the same name is not it.</summary>
+    private GameObject? FindHeartsGroup()
+    {
+        foreach (var root in GameObject.Scene.RootObjects)
+            if (!root.IsDestroyed && root.ActiveInHierarchy && root.Name == "Hearts") return root;
+        return null;
+    }
+
     public void UpdateLap(int LastSplinePointIdx, float LastSplinePointT)
     {
         var track = Track;

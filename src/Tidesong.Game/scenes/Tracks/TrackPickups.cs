@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Pickups;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Rendering;
@@ -112,6 +113,7 @@ public static class TrackPickups
         placement.Distance = zone.From;
         placement.Height = zone.HeightAboveGround;
         placement.OverrideHeight = height;
+        if (obj.GetComponent<HigherCeilingZone>() is { } ceiling) ceiling.OverrideHeight = height;
         if (obj.GetComponent<Collider>() is null)
         {
             var box = obj.AddComponent<BoxCollider>();

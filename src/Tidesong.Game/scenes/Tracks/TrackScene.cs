@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art.Tracks;
+using Tidesong.Game.Pickups;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
@@ -112,6 +113,7 @@ public static class TrackScene
         if (forward.Read(engine.Services.Resources, trackIndex, log) && forward.Splines.Count > 0 && forward.Splines[0].m_Points.Count >= 2)
         {
             var bed = geometry.Terrain;
+            PickupTemplates.Register(world);
             TrackPickups.Create(world, content.Layout,
                 new TrackPlacementResolver(forward.Splines[0], bed.HeightAt),
                 new TrackPlacementResolver(TrackPlacementResolver.Reversed(forward.Splines[0]), bed.HeightAt));

@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Tidesong.Game.Audio;
+using Tidesong.Game.Frontend;
+using Tidesong.Game.Pickups;
+using Tidesong.Game.Scenes.Tracks;
+using Tidesong.Platform.Scene;
+
+namespace Tidesong.Game.Racers;
+
+/// <summary>
+/// The racer's side of the pickups and hazards: hearts and charity hearts, the ring chain and its praise, the
+/// pollution cloud, the heart magnet's pull and the barrel button.
+/// </summary>
+public sealed partial class GamePlayer
+{
+    /// <summary>A ring this soon after the last one carries the chain on.</summary>
+    public const float RingChainSeconds = 3.1f;
+
+    public const float MagnetRadius = 12f;
+
+    /// <summary>A pulled heart this close is taken.</summary>
+    public const float HeartPickupDistance = 0.15f;
+
+    /// <summary>How far the barrel button reaches.</summary>
+    public const float BarrelButtonRange = 35f;
+
+    private readonly List<GameObject> _taggedBarrels = [];
+
+    /// <summary>A heart reached the fairy: a charity heart is worth <see cref="m_HeartsPerTidesongHeart"/> and is cheered.</summary>
+    public void TriggerHitHeart(bool bIsCharityHeart)
+    {
+        if (!bIsCharityHeart)
+        {
+            m_NumHearts++;
+            return;
+        }
+        m_NumHearts += m_HeartsPerTidesongHeart;
+        m_NumCharityHearts++;
+        TriggerMessage("+" + m_HeartsPerTidesongHeart.ToString(CultureInfo.InvariantCulture));
+        TriggerCelebrationAnimation();
+    }
+
+    /// <summary>
+    /// Flown through a ring: a little more boost, and rings each within <see cref="RingChainSeconds"/> of the last
+    /// earn praise on the third, fourth and sixth ring of the chain. A longer gap starts the chain again.
+    /// </summary>
+    public void TriggerHitRing()
+    {
+        m_BoostMeter = MathF.Min(m_BoostMeter + m_RingBoostIncrement, m_RingBoostMax);
+        if (m_TimeSinceLastRingHit >= RingChainSeconds)
+        {
+            m_NumRingsHit = 0;
+            m_TimeSinceLastRingHit = 0f;
+            return;
+        }
+        var k = m_NumRingsHit;
+        m_TimeSinceLastRingHit = 0f;
+        m_NumRingsHit++;
+        switch (k)
+        {
+            case 1:
+                TriggerMessage(TextManager.GetText("INGAME_NICE") ?? "INGAME_NICE");
+                SoundFXManager.instance?.PlaySound(m_NiceSound, Vector3.Zero);
+                break;
+            case 2:
+                TriggerMessage(TextManager.GetText("INGAME_AWESOME") ?? "INGAME_AWESOME");
+                TriggerCelebrationAnimation();
+                break;
+            case 4:
+                TriggerMessage(TextManager.GetText("INGAME_EPIC") ?? "INGAME_EPIC");
+                TriggerCelebrationAnimation();
+                break;
+        }
+    }
+
+    /// <summary>In or out of a barrel's cloud; the super-power keeps the fairy out of it.</summary>
+    public void SetPollutionActive(bool bActive) => m_bInPollutionCloud = bActive && !IsTidesongActive();
+
+    /// <summary>The heart magnet's clock and the pull on nearby hearts, one physics step of <paramref name="dt"/>.</summary>
+    partial void UpdateHeartPull(float dt) => PullHearts(dt);
+
+    /// <summary>
+    /// Every live heart of the hearts group within the pull radius (12 m under the magnet, else the collection radius)
+    /// creeps towards the fairy, faster the longer it is pulled, and is taken once it is all but touching.
+    /// </summary>
+    internal void PullHearts(float dt)
+    {
+        if (m_HeartsParent is null) return;
+        if (m_bSpellHeartMagnetActive)
+        {
+            m_SpellHeartMagnetTimer += dt;
+            if (m_SpellHeartMagnetTimer > HeartMagnetSeconds)
+            {
+                m_bSpellHeartMagnetActive = false;
+                m_SpellHeartMagnetTimer = 0f;
+            }
+        }
+        var radius = m_bSpellHeartMagnetActive ? MagnetRadius : m_CollectionRadius;
+        var here = Transform.Position;
+        var hearts = m_HeartsParent.Transform.Children;
+        for (var i = 0; i < hearts.Count; i++)
+        {
+            var obj = hearts[i].GameObject;
+            if (!obj.ActiveInHierarchy || obj.GetComponent<HeartTrigger>() is not { } heart) continue;
+            var position = obj.Transform.Position;
+            var d = Vector3.Distance(position, here);
+            if (d >= radius) continue;
+            heart.m_MagnetLevel = MathF.Min(heart.m_MagnetLevel + 0.5f * dt, 1f);
+            heart.UpdatePosition(position + (here - position) * MathF.Sin(1.57f * heart.m_MagnetLevel));
+            if (d < HeartPickupDistance) heart.HeartCollected(this, Transform);
+        }
+    }
+
+    /// <summary>The barrel button.</summary>
+    partial void CheckBarrelHits() => ClearNearestPollution();
+
+    /// <summary>
+    /// Destroys the first barrel within reach that is not behind the fairy; failing that, cleans the first polluted
+    /// shell within reach ahead, unless a clean one comes first. One barrel or shell per press.
+    /// </summary>
+    private void ClearNearestPollution()
+    {
+        _taggedBarrels.Clear();
+        World.FindGameObjectsWithTag(TrackPickups.BarrelTag, _taggedBarrels);
+        var here = Transform.Position;
+        var forward = Transform.Forward;
+        var log = Engine.Services.Log;
+        try
+        {
+            foreach (var obj in _taggedBarrels)
+            {
+                if (obj.GetComponent<PollutionTrigger>() is not { } barrel) continue;
+                var v = obj.Transform.Position - here;
+                if (v.Length() >= BarrelButtonRange) continue;
+                if (Vector3.Dot(v, forward) < 0f)
+                {
+                    log.Info("nearest barrel is behind");
+                    continue;
+                }
+                barrel.DestroyBarrel(false);
+                SetPollutionActive(false);
+                m_NumPollutionBarrels++;
+                return;
+            }
+            foreach (var obj in _taggedBarrels)
+            {
+                var v = obj.Transform.Position - here;
+                if (v.Length() >= BarrelButtonRange) continue;
+                if (Vector3.Dot(v, forward) < 0f)
+                {
+                    log.Info("nearest barrel is behind");
+                    continue;
+                }
+                if (obj.GetComponent<ShellTrigger>() is not { } shell) continue;
+                if (shell.WasCleaned()) return;
+                shell.CleanShell();
+                m_NumPollutionBarrels++;
+                return;
+            }
+        }
+        finally
+        {
+            _taggedBarrels.Clear();
+        }
+    }
+}
