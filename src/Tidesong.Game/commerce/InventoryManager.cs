@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using Tidesong.Game.Online;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Services;
 
@@ -7,7 +9,8 @@ namespace Tidesong.Game.Commerce;
 /// <summary>
 /// How many of each shop item the player owns. Owning a pack counts as owning its contents and owning all of a pack's
 /// contents counts as owning the pack. Kept as two parallel text lists in the player data store, so it travels with
-/// the cloud save, and read again whenever the store applies a record.
+/// the cloud save, and read again whenever the store applies a record. A new player, whose record has never held an
+/// inventory, is given the starter items once.
 /// </summary>
 public sealed class InventoryManager : GenericSingletonClass<InventoryManager>
 {
@@ -15,14 +18,19 @@ public sealed class InventoryManager : GenericSingletonClass<InventoryManager>
     public const string QuantityListKey = "IAP_Inventory_QuantityList";
     public const string IDSeparator = ",";
     public const string QuantitySeparator = "|";
+    public const string StarterInventoryPath = "Commerce/StarterInventory.json";
 
     /// <summary>A pack and the identifiers of what it contains, separated by commas.</summary>
     public sealed record PackDef(string PackID, string ContentsCommaSeparated);
+
+    /// <summary>An item a new player starts with, and how many.</summary>
+    public sealed record StarterItem(string ItemID, int Quantity);
 
     /// <summary>An entry of the stored lists that could not be taken in, written back unchanged so no save loses it.</summary>
     private readonly record struct UnreadEntry(string ItemID, string QuantityText);
 
     public PackDef[]? InitialPackDefs;
+    public StarterItem[]? StarterInventory;
     public bool DebuggingMode;
     public readonly Dictionary<string, int> Inventory = new(StringComparer.Ordinal);
     public readonly Dictionary<string, List<string>> PacksToItems = new(StringComparer.Ordinal);
@@ -38,6 +46,7 @@ public sealed class InventoryManager : GenericSingletonClass<InventoryManager>
         base.Awake();
         if (!IsRegisteredInstance) return;
         InitialPackDefs ??= PackDefsFile.Load(Engine.Services.Resources, Log);
+        StarterInventory ??= LoadStarterInventory(Engine.Services.Resources.LoadText(StarterInventoryPath));
         BuildPackTables();
         _store = MainDataManager.Instance;
         _store.RecordApplied += Load;
@@ -156,6 +165,7 @@ public sealed class InventoryManager : GenericSingletonClass<InventoryManager>
         _unread.Clear();
         if (DebuggingMode) Log.Info("Loading inventory");
         var store = MainDataManager.Instance;
+        var isNewPlayer = IsNewPlayer(store);
         var idText = store.GetString(IDListKey, string.Empty);
         var quantityText = store.GetString(QuantityListKey, string.Empty);
         var ids = idText.Length == 0 ? [] : idText.Split(IDSeparator);
@@ -175,7 +185,69 @@ public sealed class InventoryManager : GenericSingletonClass<InventoryManager>
             }
             Store(id, quantity);
         }
+        if (isNewPlayer) GrantStarterInventory(store);
     }
+
+    /// <summary>
+    /// A record that has never held an inventory is a new player's. A record made afresh from the device's old
+    /// preferences carries both lists empty; with no saved record behind it, it is a new player's too. A saved record
+    /// with empty lists is a player who has spent everything, and stays empty.
+    /// </summary>
+    private static bool IsNewPlayer(MainDataManager store)
+    {
+        if (!store.HasKey(IDListKey) && !store.HasKey(QuantityListKey)) return true;
+        if (store.GetString(IDListKey, string.Empty).Length != 0 || store.GetString(QuantityListKey, string.Empty).Length != 0) return false;
+        return !HasSavedRecord();
+    }
+
+    private static bool HasSavedRecord()
+    {
+        try
+        {
+            return SaveSyncPlugin.Instance.LoadStringValue(true).Length >= MainDataManager.MinimumRecordLength;
+        }
+        catch (FormatException)
+        {
+            // Something is stored even if it cannot be read: never grant on a doubt.
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Gives a new player the starter items and saves at once: the lists now exist in the record, so no later load
+    /// grants them again.
+    /// </summary>
+    private void GrantStarterInventory(MainDataManager store)
+    {
+        if (StarterInventory is not { Length: > 0 } items) return;
+        foreach (var item in items)
+            if (item.Quantity > 0) Add(item.ItemID, item.Quantity);
+        Save();
+        store.SaveDataCloud(false);
+        Log.Info($"InventoryManager: a new player was given the {items.Length} starter items");
+    }
+
+    /// <summary>The starter items of the game's data: a JSON array of objects with "ItemID" and "Quantity"; none when missing or unreadable.</summary>
+    public StarterItem[] LoadStarterInventory(string? text)
+    {
+        if (text is null)
+        {
+            Log.Warning($"InventoryManager: starter items \"{StarterInventoryPath}\" not found; a new player starts with nothing");
+            return [];
+        }
+        try
+        {
+            var items = JsonSerializer.Deserialize<StarterItem[]>(text, StarterJsonOptions) ?? [];
+            return [.. items.Where(i => i is { ItemID.Length: > 0 })];
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"InventoryManager: starter items \"{StarterInventoryPath}\" are not valid JSON ({e.Message}); a new player starts with nothing");
+            return [];
+        }
+    }
+
+    private static readonly JsonSerializerOptions StarterJsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
 
     private bool IsStorable(string itemID)
     {

@@ -1,5 +1,6 @@
 using Tidesong.Game.Art.Racers;
 using Tidesong.Game.Racers;
+using Tidesong.Game.Spells;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Audio.SoundFXManager;
@@ -8,8 +9,8 @@ namespace Tidesong.Game.Race;
 
 /// <summary>
 /// The racer templates of a race scene: one per fairy, in <see cref="eFairy"/> order, and the villain's. A racer is a
-/// capsule mover with the racer component, its model as the child "Model" carrying the model's nine clips, and the
-/// fairy's own voice lines.
+/// capsule mover with the racer component, its model as the child "Model" carrying the model's nine clips, the
+/// fairy's own voice lines and the spell effects it casts. The human's fairy is tagged "HumanPlayer", the villain "Player".
 /// </summary>
 public static class RacerTemplates
 {
@@ -59,6 +60,7 @@ public static class RacerTemplates
 
         var player = root.AddComponent<GamePlayer>();
         SetVoice(player, fairy);
+        SpellEffects.Apply(world, player);
         return root;
     }
 

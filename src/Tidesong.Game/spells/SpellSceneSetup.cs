@@ -10,5 +10,10 @@ public static class SpellSceneSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(manager);
+        SpellEffects.Register(world);
+        var hud = SpellSlotHud.Build(world);
+        manager.spellSprPositions = hud.Positions;
+        manager.spellObjects = hud.Spells;
+        manager.spellPadlockObjects = hud.Padlocks;
     }
 }
