@@ -1,0 +1,39 @@
+using System.Globalization;
+using Tidesong.Platform.Ui;
+
+namespace Tidesong.Game.Hud;
+
+/// <summary>
+/// Writes a count, or a count out of a total, into a label only when a number changes, so the per-frame HUD update
+/// builds no strings while nothing happens.
+/// </summary>
+public sealed class CountLabel
+{
+    private const int None = int.MinValue;
+
+    private GuiLabel? _label;
+    private int _count = None;
+    private int _total = None;
+
+    public void Show(GuiLabel? label, int count)
+    {
+        if (!Changed(label, count, None)) return;
+        label!.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Show(GuiLabel? label, int count, int total)
+    {
+        if (!Changed(label, count, total)) return;
+        label!.Text = string.Create(CultureInfo.InvariantCulture, $"{count}/{total}");
+    }
+
+    private bool Changed(GuiLabel? label, int count, int total)
+    {
+        if (label is null) return false;
+        if (ReferenceEquals(label, _label) && count == _count && total == _total) return false;
+        _label = label;
+        _count = count;
+        _total = total;
+        return true;
+    }
+}
