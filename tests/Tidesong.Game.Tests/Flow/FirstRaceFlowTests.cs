@@ -1,0 +1,86 @@
+using Tidesong.Game.Frontend;
+using Tidesong.Game.Race;
+using Tidesong.Game.Racers;
+using Tidesong.Game.Tests.Race;
+using static Tidesong.Game.Race.GameManager;
+
+namespace Tidesong.Game.Tests.Flow;
+
+/// <summary>
+/// Whole races on the first track, played through the menus with the mouse: a new player's first race from the
+/// steering choice to the next mode, and a race left for the front end through the loading screen.
+/// </summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class FirstRaceFlowTests
+{
+    private const double RaceSeconds = 150;
+
+    /// <summary>From the countdown through the race to the results panel with its stars.</summary>
+    private static void RaceToResults(TrackFlowHarness flow)
+    {
+        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5), "the countdown never ended");
+        Assert.True(flow.RunUntil(() => flow.CurrentMenu == GameOverMenuManager.PanelGameOverMenu, RaceSeconds),
+            "the results never came; states: " + string.Join(", ", flow.States));
+        Assert.Equal(eGameState.GS_RACE_WON, flow.Manager.currentGameState);
+        Assert.True(flow.Manager.numStars > 0);
+    }
+
+    /// <summary>The advert popup after the results: the video is offered once ready, and the close lets the race go on.</summary>
+    private static void CloseAdvert(TrackFlowHarness flow)
+    {
+        var ads = flow.Ads;
+        Assert.Equal(eGameState.GS_INTERSTITIAL, flow.Manager.currentGameState);
+        Assert.True(ads.IsPopupShown);
+        Assert.True(flow.RunUntil(() => ads.IsVideoButtonShown, 3), "the video was never offered");
+        flow.Settle();
+        var popup = ads.GameObject.GetComponentInChildren<Tidesong.Platform.Ui.GuiPanel>()!;
+        flow.Click(TrackFlowHarness.Button(popup, "btnClose"));
+        Assert.False(ads.IsShowingAd);
+    }
+
+    [Fact]
+    public void A_new_players_first_race_runs_from_the_steering_choice_to_the_next_mode()
+    {
+        var flow = new TrackFlowHarness(newPlayer: true);
+
+        Assert.True(flow.RunUntil(() => flow.CurrentMenu == ControlSystemPopupManager.PanelGameControls, 5), "no steering choice");
+        Assert.Equal(eGameState.GS_CONTROLSELECTION, flow.Manager.currentGameState);
+        Assert.Equal(1, flow.Store.GetInt(ControlPopupShownKey, 0));
+        flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "rBtnControlThumbstick");
+        flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "btnCancel");
+        Assert.Equal(ControlSystemPopupManager.ControlModeThumbstick, flow.Store.GetInt(GamePlayer.ControlModeKey, -1));
+
+        Assert.True(flow.RunUntil(() => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3), "no tutorial");
+        Assert.Equal(eGameState.GS_TUTORIAL, flow.Manager.currentGameState);
+        var timer = flow.Manager.gameTimer;
+        flow.ClickMenuButton(TutorialPopupManager.PanelTutorials, "btnResume");
+        Assert.Equal(eGameState.GS_COUNTDOWN, flow.Manager.currentGameState);
+        Assert.Equal(timer, flow.Manager.gameTimer);
+
+        RaceToResults(flow);
+        flow.ClickMenuButton(GameOverMenuManager.PanelGameOverMenu, "btnNext");
+        CloseAdvert(flow);
+
+        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_COUNTDOWN, 5), "the race never restarted");
+        Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_CONTROLSELECTION, eGameState.GS_TUTORIAL, eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING,
+            eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_RESTART, eGameState.GS_COUNTDOWN], flow.States);
+        Assert.Equal(0, flow.Store.GetInt(RaceModeKey, -1));
+        Assert.Equal(1, flow.Store.GetInt(TrackDirectionKey, -1));
+        Assert.True(flow.Manager.bRaceReversed);
+        Assert.Null(flow.CurrentMenu);
+        Assert.False(flow.Left);
+    }
+
+    [Fact]
+    public void Exit_after_the_advert_writes_the_main_menu_and_leaves_through_the_loading_screen()
+    {
+        var flow = new TrackFlowHarness(newPlayer: false);
+        RaceToResults(flow);
+        flow.ClickMenuButton(GameOverMenuManager.PanelGameOverMenu, "btnExit");
+        CloseAdvert(flow);
+
+        Assert.True(flow.RunUntil(() => flow.Left, 5), "the race never left");
+        Assert.Equal(FrontEndSceneName, flow.Engine.Services.Preferences.GetString(LoadingSceneKey, ""));
+        Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING, eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_FRONTEND], flow.States);
+    }
+}
