@@ -4,6 +4,7 @@ using Tidesong.Game.Art;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
+using Tidesong.Game.Spells;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
@@ -67,6 +68,7 @@ public static class RaceHudBuilder
         var counters = BuildCounters(world, hud.Transform, manager);
         BuildTracker(world, hud.Transform, manager);
         var holder = BuildAchievementBar(world, manager);
+        PauseButton.Build(world, hud.Transform, manager);
 
         var presenter = hud.GameObject.AddComponent<RaceHudPresenter>();
         presenter.manager = manager;
@@ -74,7 +76,12 @@ public static class RaceHudBuilder
         presenter.achievementBarHolder = holder;
 
         foreach (var root in hud.GameObject.Scene.RootObjects)
-            if (!root.IsDestroyed && root.GetComponent<NotchAdjustmentGame>() is { } notch) notch._landscapeScreenLeftUi.Add(counters);
+        {
+            if (root.IsDestroyed) continue;
+            if (root.GetComponent<NotchAdjustmentGame>() is { } notch) notch._landscapeScreenLeftUi.Add(counters);
+            if (root.Name is ControlPad.PanelName or SpellSlotHud.RootName && root.GetComponent<GuiElement>() is { } control)
+                presenter.companions.Add(control);
+        }
     }
 
     // ---- top left: hearts, charity hearts, barrels ----

@@ -7,7 +7,7 @@ namespace Tidesong.Game.Hud;
 
 /// <summary>
 /// Shows the race HUD only while the race is on screen: through the countdown and the race, and the short delay
-/// after the finish; it goes when the pause menu, a popup or the results panel comes up. The achievement bar belongs
+/// after the finish, together with the pad and the spell slots; they go when the pause menu, a popup or the results panel comes up. The achievement bar belongs
 /// to the results screen and is cleared away once the player has left it.
 /// </summary>
 public sealed class RaceHudPresenter : Component
@@ -15,6 +15,9 @@ public sealed class RaceHudPresenter : Component
     public GameManager? manager;
     public GuiElement? hud;
     public GuiElement? achievementBarHolder;
+
+    /// <summary>The race's other on-screen controls (the pad, the spell slots), shown and hidden with the HUD.</summary>
+    public readonly List<GuiElement> companions = [];
 
     /// <summary>Whether the HUD is drawn in a game state.</summary>
     public static bool IsHudShown(eGameState state, bool paused, float gameTimer) => state switch
@@ -31,7 +34,9 @@ public sealed class RaceHudPresenter : Component
     {
         if (manager is null || manager.IsDestroyed) return;
         var state = manager.currentGameState;
-        if (hud is not null) hud.Visible = IsHudShown(state, manager.bPaused, manager.gameTimer);
+        var shown = IsHudShown(state, manager.bPaused, manager.gameTimer);
+        if (hud is not null) hud.Visible = shown;
+        foreach (var companion in companions) companion.Visible = shown;
         if (achievementBarHolder is not null && !IsResultsScreen(state)) achievementBarHolder.Visible = false;
     }
 }

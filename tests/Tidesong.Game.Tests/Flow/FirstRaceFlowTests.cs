@@ -1,7 +1,10 @@
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Hud;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
+using Tidesong.Game.Spells;
 using Tidesong.Game.Tests.Race;
+using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
 
 namespace Tidesong.Game.Tests.Flow;
@@ -82,5 +85,26 @@ public sealed class FirstRaceFlowTests
         Assert.True(flow.RunUntil(() => flow.Left, 5), "the race never left");
         Assert.Equal(FrontEndSceneName, flow.Engine.Services.Preferences.GetString(LoadingSceneKey, ""));
         Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING, eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_FRONTEND], flow.States);
+    }
+
+    [Fact]
+    public void The_hud_pause_button_pauses_with_the_mouse_and_the_race_controls_hide_under_the_menu()
+    {
+        var flow = new TrackFlowHarness(newPlayer: false);
+        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5), "the countdown never ended");
+        flow.Settle();
+        var pad = flow.Engine.World.Find(ControlPad.PanelName)!.GetComponent<GuiElement>()!;
+        var slots = flow.Engine.World.Find(SpellSlotHud.RootName)!.GetComponent<GuiElement>()!;
+        Assert.True(pad.Visible && slots.Visible);
+
+        flow.Click(flow.Engine.World.Find(PauseButton.Name)!.GetComponent<GuiButton>()!);
+        Assert.True(flow.Manager.bPaused);
+        Assert.Equal(PauseMenuManager.PanelPauseMenu, flow.CurrentMenu);
+        Assert.False(pad.Visible || slots.Visible);
+
+        flow.ClickMenuButton(PauseMenuManager.PanelPauseMenu, "btnResume");
+        flow.Tick();
+        Assert.False(flow.Manager.bPaused);
+        Assert.True(pad.Visible && slots.Visible);
     }
 }
