@@ -197,7 +197,9 @@ public sealed partial class GameManager
             {
                 currentGameState = eGameState.GS_RACE_LOST;
             }
-            Engine.Services.Log.Info($"Race finished: {currentGameState}, position {player.GetPosition()}, best lap {Format(player.GetFastestLapTime())} s");
+            Engine.Services.Log.Info($"Race finished: {currentGameState}, position {player.GetPosition()}, best lap {Format(player.GetFastestLapTime())} s, " +
+                $"hearts {player.m_NumHearts}/{adjustedHeartsCount}, charity hearts {player.m_NumCharityHearts}, rings {player.m_RingsPassed}, " +
+                $"barrels {player.m_NumPollutionBarrels}, hit {player.m_NumTimesHitBySpell}, spells 0x{spellsUsedThisGame:X2}");
             Data.SaveDataCloud(false);
             gameTimer = ResultsDelaySeconds;
         }

@@ -41,12 +41,16 @@ public sealed partial class GamePlayer
         TriggerCelebrationAnimation();
     }
 
+    /// <summary>Every ring flown through in this race, chained or not; the finish reports it.</summary>
+    public int m_RingsPassed;
+
     /// <summary>
     /// Flown through a ring: a little more boost, and rings each within <see cref="RingChainSeconds"/> of the last
     /// earn praise on the third, fourth and sixth ring of the chain. A longer gap starts the chain again.
     /// </summary>
     public void TriggerHitRing()
     {
+        m_RingsPassed++;
         m_BoostMeter = MathF.Min(m_BoostMeter + m_RingBoostIncrement, m_RingBoostMax);
         if (m_TimeSinceLastRingHit >= RingChainSeconds)
         {
