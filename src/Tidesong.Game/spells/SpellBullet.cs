@@ -232,7 +232,7 @@ public sealed class SpellBullet : Component
             half = MathF.Max(0f, mover.Height * 0.5f - mover.Radius);
         }
         var axis = new Vector3(0f, half, 0f);
-        return SegmentDistance.Between(from, to, centre - axis, centre + axis) <= radius + ContactRadius;
+        return SegmentGeometry.Distance(from, to, centre - axis, centre + axis) <= radius + ContactRadius;
     }
 
     /// <summary>Another collider entered the projectile's trigger: a racer of the kind it may hit is hit.</summary>

@@ -210,16 +210,6 @@ public sealed class SpellProjectileTests
         Assert.True(Vector3.Distance(bullet.Transform.Position, trail!.Position) < 1e-4f);
     }
 
-    [Theory]
-    [InlineData(0f, 0f, 0f, 2f, 0f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, 0f)]
-    [InlineData(0f, 0f, 0f, 2f, 0f, 0f, 1f, 1f, 1f, 1f, 1f, 3f, 1.41421f)]
-    [InlineData(0f, 0f, 0f, 2f, 0f, 0f, 3f, 0f, 0f, 5f, 0f, 0f, 1f)]
-    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, 2f, 0f, 1f, 2f, 2f)]
-    [InlineData(0f, 0f, 0f, 4f, 0f, 0f, 1f, 0.5f, 0f, 3f, 0.5f, 0f, 0.5f)]
-    public void Segment_distance_is_the_gap_between_the_closest_points(float ax, float ay, float az, float bx, float by, float bz,
-        float cx, float cy, float cz, float dx, float dy, float dz, float expected) =>
-        Assert.Equal(expected, SegmentDistance.Between(new(ax, ay, az), new(bx, by, bz), new(cx, cy, cz), new(dx, dy, dz)), 4);
-
     [Fact]
     public void Euler_pose_of_a_fresh_projectile_keeps_pitch_and_yaw_and_drops_roll()
     {
