@@ -31,19 +31,20 @@ public sealed class AutopilotRunTests : IDisposable
     }
 
     [Fact]
-    public void A_race_flown_by_the_autopilot_takes_hearts_and_rings_casts_spells_and_saves_what_it_earned()
+    public void A_race_flown_by_the_autopilot_takes_hearts_and_rings_clears_barrels_casts_spells_and_saves_what_it_earned()
     {
         var code = GameLauncher.Run(["--headless", "--track", "1", "--autopilot", "--mode", "RACE_FWD",
             "--frames", "14000", "--data-dir", _data, "--seed", "5", "--cloud-latency", "0.1"]);
 
         Assert.Equal(0, code);
-        var finish = Regex.Match(Log(), @"Race finished: GS_RACE_\w+, position \d, best lap [\d.]+ s, hearts (\d+)/(\d+), charity hearts (\d+), rings (\d+), barrels \d+, hit \d+, spells 0x([0-9A-F]{2})");
+        var finish = Regex.Match(Log(), @"Race finished: GS_RACE_\w+, position \d, best lap [\d.]+ s, hearts (\d+)/(\d+), charity hearts (\d+), rings (\d+), barrels (\d+), hit \d+, spells 0x([0-9A-F]{2})");
         Assert.True(finish.Success, "no finish line in the log");
         var hearts = int.Parse(finish.Groups[1].Value, CultureInfo.InvariantCulture);
         var charity = int.Parse(finish.Groups[3].Value, CultureInfo.InvariantCulture);
         Assert.InRange(hearts, 1, int.Parse(finish.Groups[2].Value, CultureInfo.InvariantCulture));
         Assert.True(int.Parse(finish.Groups[4].Value, CultureInfo.InvariantCulture) > 0, "no ring was flown through");
-        Assert.NotEqual("00", finish.Groups[5].Value);
+        Assert.True(int.Parse(finish.Groups[5].Value, CultureInfo.InvariantCulture) > 0, "no barrel or shell was cleared");
+        Assert.NotEqual("00", finish.Groups[6].Value);
 
         // The saved record holds the race's hearts (a new player has nothing before it) and fewer spells than the
         // starter set, since cast spells are used up and saved.

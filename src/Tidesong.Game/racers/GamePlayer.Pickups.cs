@@ -119,6 +119,41 @@ public sealed partial class GamePlayer
     /// <summary>The barrel button.</summary>
     partial void CheckBarrelHits() => ClearNearestPollution();
 
+    /// <summary>How often an unattended race looks for pollution to clear.</summary>
+    public const float AutopilotBarrelCheckSeconds = 0.5f;
+
+    private float _autopilotBarrelTimer;
+
+    /// <summary>An unattended race presses the barrel button whenever a barrel or a polluted shell is in reach ahead.</summary>
+    private void PressBarrelButtonOnAutopilot(float dt)
+    {
+        _autopilotBarrelTimer -= dt;
+        if (_autopilotBarrelTimer > 0f) return;
+        _autopilotBarrelTimer = AutopilotBarrelCheckSeconds;
+        if (IsPollutionAhead()) ClearNearestPollution();
+    }
+
+    private bool IsPollutionAhead()
+    {
+        _taggedBarrels.Clear();
+        World.FindGameObjectsWithTag(TrackPickups.BarrelTag, _taggedBarrels);
+        var here = Transform.Position;
+        var forward = Transform.Forward;
+        var found = false;
+        foreach (var obj in _taggedBarrels)
+        {
+            var v = obj.Transform.Position - here;
+            if (v.Length() >= BarrelButtonRange || Vector3.Dot(v, forward) < 0f) continue;
+            if (obj.GetComponent<PollutionTrigger>() is not null || obj.GetComponent<ShellTrigger>() is { bCleaned: false })
+            {
+                found = true;
+                break;
+            }
+        }
+        _taggedBarrels.Clear();
+        return found;
+    }
+
     /// <summary>
     /// Destroys the first barrel within reach that is not behind the fairy; failing that, cleans the first polluted
     /// shell within reach ahead, unless a clean one comes first. One barrel or shell per press.

@@ -212,6 +212,7 @@ public sealed partial class GamePlayer : Component
         {
             if (m_bAIControlled || m_bAutopilot) UpdateAIControl();
             else UpdateHumanControl();
+            if (m_bAutopilot && !m_bAIControlled) PressBarrelButtonOnAutopilot(dt);
         }
 
         // Physics steps only run while time flows; the paused case is handled every frame in Update.
