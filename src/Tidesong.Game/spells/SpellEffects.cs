@@ -31,6 +31,7 @@ public static class SpellEffects
     private static readonly Colour s_boostEnd = new(0.2f, 0.8f, 0.4f, 0f);
     private static readonly Colour s_sparkGold = new(1f, 0.85f, 0.35f, 1f);
     private static readonly Colour s_sparkRed = new(1f, 0.25f, 0.05f, 0f);
+    private static readonly Colour s_tidesongGold = new(0.6f, 0.42f, 0.1f);
 
     /// <summary>The effect templates of the world, registered on first use.</summary>
     public sealed record Templates(Template Projectile, Template Trail, Template Explosion, Template Shield, Template Tidesong, Template Boost, Template Wings);
@@ -215,33 +216,58 @@ public static class SpellEffects
         return root;
     }
 
+    /// <summary>
+    /// Spiralling strands of energy round the caster over their dark shadow, a warm core, flickering wisps on the shell
+    /// and embers drifting up from it. Every material takes the racer's tint; the emission adds the gold the red tint
+    /// lacks, and the blended strands and shadow keep the aura readable over bright sand as well as at night.
+    /// </summary>
     private static GameObject BuildTidesong(World world)
     {
         var root = world.CreateObject(TidesongName);
-        // Blended rather than added, so the fire reads over bright sand as well as dark water.
-        var rings = new Material("SpellTidesongRings") { Transparent = true, Unlit = true, DoubleSided = true };
-        var core = Glow("SpellTidesongCore", Colour.White);
-        Renderer(world, root.Transform, "Rings", Shared(world, "SpellTidesongRings", TidesongAuraModel.Build), rings);
+        var strands = new Material("SpellTidesongStrands") { Transparent = true, Unlit = true, DoubleSided = true, Emission = s_tidesongGold };
+        var shade = new Material("SpellTidesongShade") { Transparent = true, Unlit = true, DoubleSided = true };
+        var core = new Material("SpellTidesongCore") { Additive = true, Unlit = true, Emission = s_tidesongGold * 0.6f };
+        Renderer(world, root.Transform, "Shade", Shared(world, "SpellTidesongShade", TidesongAuraModel.BuildShade), shade);
+        Renderer(world, root.Transform, "Strands", Shared(world, "SpellTidesongStrands", TidesongAuraModel.Build), strands);
         Renderer(world, root.Transform, "Core", Shared(world, "SpellTidesongCore", TidesongAuraModel.BuildCore), core);
 
+        // Soft flames licking over the shell; in the aura's own space, so they turn and swell with it.
+        var wisps = world.CreateObject("Wisps", root.Transform).AddComponent<ParticleEmitter>();
+        wisps.Material = new Material("SpellTidesongWisps") { Additive = true, Unlit = true, Emission = s_tidesongGold * 0.8f };
+        wisps.Space = ParticleSpace.Local;
+        wisps.Rate = 24f;
+        wisps.MaxParticles = 24;
+        wisps.LifetimeMin = 0.35f;
+        wisps.LifetimeMax = 0.8f;
+        wisps.SpeedMin = 0.05f;
+        wisps.SpeedMax = 0.2f;
+        wisps.SpreadAngle = 180f;
+        wisps.EmitRadius = TidesongAuraModel.Radius;
+        wisps.StartSize = 0.35f;
+        wisps.EndSize = 0.9f;
+        wisps.StartColour = new Colour(1f, 1f, 1f, 0.45f);
+        wisps.EndColour = new Colour(1f, 1f, 1f, 0f);
+
         var embers = world.CreateObject("Embers", root.Transform).AddComponent<ParticleEmitter>();
-        embers.Material = Glow("SpellTidesongEmbers", Colour.White);
-        embers.Rate = 55f;
+        embers.Material = new Material("SpellTidesongEmbers") { Additive = true, Unlit = true, Emission = s_tidesongGold };
+        embers.Rate = 40f;
+        embers.MaxParticles = 48;
         embers.LifetimeMin = 0.5f;
         embers.LifetimeMax = 1.1f;
         embers.SpeedMin = 0.2f;
-        embers.SpeedMax = 0.9f;
+        embers.SpeedMax = 0.8f;
         embers.SpreadAngle = 180f;
-        embers.EmitRadius = 1.3f;
-        embers.Gravity = new Vector3(0f, 1.2f, 0f);
-        embers.StartSize = 0.13f;
-        embers.EndSize = 0.03f;
+        embers.EmitRadius = 1.2f;
+        embers.Drag = 0.8f;
+        embers.Gravity = new Vector3(0f, 1.4f, 0f);
+        embers.StartSize = 0.11f;
+        embers.EndSize = 0.02f;
         embers.StartColour = s_sparkGold;
         embers.EndColour = s_sparkRed;
 
         var tint = root.AddComponent<SpellEffectTint>();
-        tint.Materials = [rings, core];
-        tint.Emitters = [embers];
+        tint.Materials = [strands, shade, core, wisps.Material, embers.Material];
+        tint.Emitters = [wisps, embers];
         return root;
     }
 
