@@ -11,6 +11,9 @@ namespace Tidesong.Game.Tests.Audio;
 [Collection(PlayerDataCollection.Name)]
 public sealed class MusicManagerTests
 {
+    /// <summary>Wall-clock time a theme may take to render on a busy machine.</summary>
+    private static readonly TimeSpan RenderTimeout = TimeSpan.FromSeconds(120);
+
     private static (AudioScene Scene, MusicManager Music, AudioSource Source) Create(int tracks = 6)
     {
         var scene = new AudioScene();
@@ -198,7 +201,7 @@ public sealed class MusicManagerTests
     }
 
     [Fact]
-    public void A_track_still_rendering_starts_as_soon_as_its_loop_is_ready()
+    public async Task A_track_still_rendering_starts_as_soon_as_its_loop_is_ready()
     {
         var scene = new AudioScene();
         var music = MusicManager.Create(scene.World, [MusicTheme.MoonlitDepths]);
@@ -206,32 +209,36 @@ public sealed class MusicManagerTests
         Assert.Equal(AudioGroup.Music, source.Group);
         music.PlayMusic(0);
         Assert.True(music.IsPlaying);
-        Assert.True(scene.RunUntil(() => source.IsPlaying, 120), "the rendered loop never started");
+        // The loop renders on a worker thread in real time, however fast the frames are simulated.
+        await MusicBank.Render(MusicTheme.MoonlitDepths).WaitAsync(RenderTimeout);
+        Assert.True(scene.RunUntil(() => source.IsPlaying, 1), "the rendered loop never started");
         Assert.Equal(nameof(MusicTheme.MoonlitDepths), source.Clip!.Name);
         Assert.Same(source.Clip, music.m_Tracks[0]);
     }
 
     [Fact]
-    public void The_gallery_plays_the_menu_theme_as_its_sound_check()
+    public async Task The_gallery_plays_the_menu_theme_as_its_sound_check()
     {
         var engine = new Engine(EngineServices.Headless());
         GameSetup.Install(engine, "en");
         Assert.True(engine.Scenes.LoadScene(GalleryScene.Name));
         var music = MusicManager.instance!;
         Assert.Same(engine, music.Engine);
+        await MusicBank.Render(MusicTheme.CalmReef).WaitAsync(RenderTimeout);
         for (var frame = 0; frame < 60 * 120 && music.m_AudioPlayback?.IsPlaying != true; frame++) engine.Tick(CloudHarness.Frame);
         Assert.Equal(nameof(MusicTheme.CalmReef), music.m_AudioPlayback!.Clip!.Name);
         Assert.True(music.m_AudioPlayback.Loop);
     }
 
     [Fact]
-    public void Music_stopped_while_its_loop_renders_does_not_start_when_it_is_ready()
+    public async Task Music_stopped_while_its_loop_renders_does_not_start_when_it_is_ready()
     {
         var scene = new AudioScene();
         var music = MusicManager.Create(scene.World, [MusicTheme.KelpGlide]);
         music.PlayMusic(0);
         music.StopMusic();
-        Assert.True(scene.RunUntil(() => MusicBank.TryGet(MusicTheme.KelpGlide) is not null, 120));
+        await MusicBank.Render(MusicTheme.KelpGlide).WaitAsync(RenderTimeout);
+        Assert.True(scene.RunUntil(() => MusicBank.TryGet(MusicTheme.KelpGlide) is not null, 1));
         scene.Tick(2);
         Assert.False(music.IsPlaying);
         Assert.NotNull(music.m_Tracks[0]);

@@ -108,13 +108,16 @@ public sealed class BarrelDropTests
         manager.BarrelDropTimer = -1f;
         manager.BarrelDrelkIndex = 1;
         var car = manager.GetHumanPlayerCar();
+        // The most barrels seen at once: the autopilot flying the fairy may burst the dropped one later.
+        var dropped = 0;
         for (var i = 0; i < 60 * 6 + 5; i++)
         {
             race.Tick();
             manager.UpdateBarrelDrop(car);
+            dropped = Math.Max(dropped, manager.parentObjBarrels!.Transform.ChildCount);
         }
         Assert.False(manager.bBarrelDropping);
-        Assert.Equal(1, manager.parentObjBarrels!.Transform.ChildCount);
+        Assert.Equal(1, dropped);
     }
 
     [Fact]

@@ -114,7 +114,8 @@ public sealed class TallyTests
         barrel.DestroyBarrel(false);
         heart.SetActive(false);
         shell.CleanShell();
-        var dropped = race.Engine.World.Instantiate(PickupTemplates.DroppedBarrelName, new Vector3(0f, 8f, -40f), Quaternion.Identity, race.Manager.parentObjBarrels!.Transform);
+        // Out of the barrel button's reach, so the autopilot flying the fairy leaves it alone.
+        var dropped = race.Engine.World.Instantiate(PickupTemplates.DroppedBarrelName, new Vector3(200f, 8f, 200f), Quaternion.Identity, race.Manager.parentObjBarrels!.Transform);
 
         race.Human!.m_TrackObject.CurrentLap = 1;
         Assert.True(race.RunUntil(() => race.Manager.currentGameState == eGameState.GS_FADE_TO_RESTART, 5));
