@@ -8,7 +8,6 @@ using Tidesong.Game.Frontend;
 using Tidesong.Game.Pickups;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
-using SpellEffects = Tidesong.Game.Spells.SpellEffects;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;

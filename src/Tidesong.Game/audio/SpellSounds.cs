@@ -4,7 +4,7 @@ using Tidesong.Platform.Audio.Synthesis;
 namespace Tidesong.Game.Audio;
 
 /// <summary>The spells the fairy casts: a burst of speed, the heart magnet, two attack spells, the shield and the great power.</summary>
-internal static class SpellEffects
+internal static class SpellSounds
 {
     /// <summary>A rising whoosh that streaks from left to right, a climbing tone inside it and a trail of bubbles.</summary>
     public static AudioClip SpeedBurst(string name)
