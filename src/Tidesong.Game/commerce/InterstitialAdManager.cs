@@ -23,7 +23,11 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
     public const string HeartsKey = "GameInfo_NumHeartsCollected";
     public const string LastHeartsKey = "GameInfo_LastNumHeartsCollected";
 
+    private const float ButtonSpacing = 150f;
+    private const float ButtonRowY = -110f;
+
     private IRewardedVideoService? _service;
+    private GuiButton? _btnClose;
     private GuiPanelManager? _panels;
     private bool _showOkButton;
     private bool _awaitingReward;
@@ -208,7 +212,13 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
         SoundFXManager.instance?.PauseSoundFX(false);
     }
 
-    private void UpdateVideoButton(bool ready) => m_btnVideoOk?.GameObject.SetActive(_showOkButton && ready);
+    /// <summary>The video button shows only when there is a video to offer; alone, the close button moves to the middle.</summary>
+    private void UpdateVideoButton(bool ready)
+    {
+        var shown = _showOkButton && ready && m_btnVideoOk is not null;
+        m_btnVideoOk?.GameObject.SetActive(shown);
+        if (_btnClose is not null) _btnClose.Offset = new Vector2(shown ? ButtonSpacing : 0f, ButtonRowY);
+    }
 
     private void BuildPopup(World world, GameObject holder)
     {
@@ -219,9 +229,10 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
         ui.Icon(window.Transform, "Heart", GuiStandardIcons.Heart, GuiPlacement.At(0f, 120f, 64f, 64f), Art.ArtPalette.HeartRed);
         m_txtMessageReward = ui.Label(window.Transform, "txtMessageReward", " ", GuiPlacement.At(0f, 30f, 620f, 100f), ui.Theme.HeadingSize, ui.Theme.Text);
         m_txtMessageReward.WrapWidth = 600f;
-        m_btnVideoOk = ui.Button(window.Transform, "btnVideoOk", TextManager.GetText("ADS_VIDEO_WATCH"), GuiPlacement.At(-150f, -110f, 260f, 66f), GuiStandardIcons.Play, accent: true);
+        m_btnVideoOk = ui.Button(window.Transform, "btnVideoOk", TextManager.GetText("ADS_VIDEO_WATCH"), GuiPlacement.At(-ButtonSpacing, ButtonRowY, 260f, 66f), GuiStandardIcons.Play, accent: true);
         m_btnVideoOk.Tapped += _ => PlayVideoConfirmed();
-        var close = ui.Button(window.Transform, "btnClose", TextManager.GetText("ADS_CLOSE"), GuiPlacement.At(150f, -110f, 260f, 66f), GuiStandardIcons.Close);
+        var close = ui.Button(window.Transform, "btnClose", TextManager.GetText("ADS_CLOSE"), GuiPlacement.At(0f, ButtonRowY, 260f, 66f), GuiStandardIcons.Close);
+        _btnClose = close;
         close.Tapped += _ => CloseRewardPopup();
         panel.DefaultFocus = close;
         _panels.HideAllImmediately();

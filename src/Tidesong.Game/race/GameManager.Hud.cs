@@ -21,6 +21,11 @@ public sealed partial class GameManager
     {
         var spell = RaceDeveloperKeys.Read(Engine.Input, bDeveloperKeys);
         if (spell != DeveloperSpell.None && GetHumanPlayer() is { } caster) CastDeveloperSpell(caster, spell);
+        if (RaceDeveloperKeys.AutopilotToggled(Engine.Input, bDeveloperKeys) && GetHumanPlayer() is { } flown)
+        {
+            flown.m_bAutopilot = !flown.m_bAutopilot;
+            Engine.Services.Log.Info(flown.m_bAutopilot ? "Developer: the autopilot flies the fairy" : "Developer: the player flies the fairy");
+        }
 
         GameCar? human = null;
         GameCar? ai = null;

@@ -61,7 +61,7 @@ public sealed record LaunchOptions
           --fairy NAME            KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA or QUENNA
           --autopilot             the AI flies your fairy, so a race runs by itself
           --flythrough            a track scene shows the track alone, flown along its racing line
-          --debug-keys            the developer's spell keys (W, E, R) act in races
+          --debug-keys            the developer's keys act in races: W, E, R cast spells, F9 hands the fairy to the autopilot and back
           --help                  show this text
         """;
 
