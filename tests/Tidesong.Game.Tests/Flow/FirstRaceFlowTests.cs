@@ -4,6 +4,7 @@ using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
 using Tidesong.Game.Tests.Race;
+using Tidesong.Platform.Input;
 using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
 
@@ -106,5 +107,22 @@ public sealed class FirstRaceFlowTests
         flow.Tick();
         Assert.False(flow.Manager.bPaused);
         Assert.True(pad.Visible && slots.Visible);
+    }
+
+    [Fact]
+    public void The_gamepads_start_button_pauses_and_its_a_button_resumes_from_the_focused_menu_button()
+    {
+        var flow = new TrackFlowHarness(newPlayer: false);
+        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5), "the countdown never ended");
+
+        flow.Press(GamepadButton.Start);
+        Assert.True(flow.Manager.bPaused);
+        Assert.True(flow.RunUntil(() => flow.CurrentMenu == PauseMenuManager.PanelPauseMenu, 2), "no pause menu");
+        flow.Settle();
+
+        flow.Press(GamepadButton.A);
+        flow.Tick();
+        Assert.False(flow.Manager.bPaused);
+        Assert.Equal(eGameState.GS_PLAYING, flow.Manager.currentGameState);
     }
 }

@@ -3,6 +3,7 @@ using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
+using Tidesong.Platform.Input;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
@@ -85,6 +86,16 @@ internal sealed class TrackFlowHarness
     /// <summary>The named button of the panel on screen.</summary>
     public static GuiButton Button(GuiPanel panel, string name) =>
         FindButton(panel, name) ?? throw new InvalidOperationException($"{panel.Name} has no button {name}.");
+
+    /// <summary>A gamepad button pressed for one frame and let go.</summary>
+    public void Press(GamepadButton button)
+    {
+        Engine.Input.SetGamepadConnected(true);
+        Engine.Input.SetButton(button, true);
+        Tick();
+        Engine.Input.SetButton(button, false);
+        Tick();
+    }
 
     /// <summary>A mouse click in the middle of the element as it was last laid out.</summary>
     public void Click(GuiElement element)
