@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Art;
 using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
@@ -131,7 +132,7 @@ public static class SpellEffects
     private static GameObject BuildExplosion(World world)
     {
         var root = world.CreateObject(ExplosionName);
-        var effect = root.AddComponent<TimedEffect>();
+        var effect = root.AddComponent<OneShotEffect>();
         effect.Lifetime = 1.3f;
 
         var flash = Renderer(world, root.Transform, "Flash", Shared(world, "SpellFlash", () => ShockwaveModel.BuildFlash(Colour.White)), Glow("SpellFlash", Colour.White));
@@ -182,7 +183,7 @@ public static class SpellEffects
         bubbles.StartColour = new Colour(0.85f, 0.97f, 1f, 0.7f);
         bubbles.EndColour = new Colour(0.85f, 0.97f, 1f, 0f);
 
-        effect.Bursts = [(shards, 70), (bubbles, 30)];
+        effect.Bursts.AddRange([new(shards, 70), new(bubbles, 30)]);
         return root;
     }
 
@@ -275,7 +276,7 @@ public static class SpellEffects
     private static GameObject BuildBoost(World world)
     {
         var root = world.CreateObject(BoostName);
-        var effect = root.AddComponent<TimedEffect>();
+        var effect = root.AddComponent<OneShotEffect>();
         effect.Lifetime = 3.8f;
         effect.EmitSeconds = 2.8f;
 
@@ -315,8 +316,8 @@ public static class SpellEffects
         streaks.StartColour = Colour.White;
         streaks.EndColour = s_boostEnd;
 
-        effect.Emitters = [wake];
-        effect.Bursts = [(streaks, 40)];
+        effect.Emitters.Add(wake);
+        effect.Bursts.Add(new(streaks, 40));
         return root;
     }
 
@@ -324,7 +325,7 @@ public static class SpellEffects
     private static GameObject BuildWings(World world)
     {
         var root = world.CreateObject(WingsName);
-        var effect = root.AddComponent<TimedEffect>();
+        var effect = root.AddComponent<OneShotEffect>();
         effect.Lifetime = 1.2f;
 
         var material = new Material("SpellWings") { Additive = true, Unlit = true, DoubleSided = true };
@@ -352,7 +353,7 @@ public static class SpellEffects
         sparkles.EndSize = 0.02f;
         sparkles.StartColour = new Colour(1f, 0.9f, 1f, 1f);
         sparkles.EndColour = new Colour(0.5f, 0.9f, 1f, 0f);
-        effect.Bursts = [(sparkles, 35)];
+        effect.Bursts.Add(new(sparkles, 35));
         return root;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidesong.Game.Pickups;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
@@ -31,7 +30,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         sparks.EndSize = 0.03f;
         sparks.StartColour = spark;
         sparks.EndColour = spark.WithAlpha(0f);
-        effect.Bursts.Add(new PickupEffect.Burst(sparks, charity ? 48 : 16));
+        effect.Bursts.Add(new OneShotEffect.Burst(sparks, charity ? 48 : 16));
         if (charity)
         {
             var rise = Emitter(world, root, "Rise", ParticleSpace.World, materials.Sparkle, up: true);
@@ -45,7 +44,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
             rise.EndSize = 0.05f;
             rise.StartColour = Colour.White;
             rise.EndColour = spark.WithAlpha(0f);
-            effect.Bursts.Add(new PickupEffect.Burst(rise, 20));
+            effect.Bursts.Add(new OneShotEffect.Burst(rise, 20));
         }
         AddFlash(world, effect, root, charity ? "Gold" : "Pink", spark * 0.8f, charity ? 1.6f : 0.9f, 0.25f);
         return root;
@@ -67,7 +66,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         streaks.EndSize = 0.04f;
         streaks.StartColour = Colour.Lerp(ArtPalette.RingCyan, Colour.White, 0.4f);
         streaks.EndColour = ArtPalette.RingCyan.WithAlpha(0f);
-        effect.Bursts.Add(new PickupEffect.Burst(streaks, 30));
+        effect.Bursts.Add(new OneShotEffect.Burst(streaks, 30));
         AddFlash(world, effect, root, "Cyan", ArtPalette.RingCyan * 0.6f, 2.2f, 0.3f);
         return root;
     }
@@ -89,7 +88,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         murk.EndSize = 2.4f;
         murk.StartColour = PickupPalette.CloudGreen.WithAlpha(0.8f);
         murk.EndColour = PickupPalette.CloudBrown.WithAlpha(0f);
-        effect.Bursts.Add(new PickupEffect.Burst(murk, playerHit ? 26 : 20));
+        effect.Bursts.Add(new OneShotEffect.Burst(murk, playerHit ? 26 : 20));
 
         var bubbles = Emitter(world, root, "Bubbles", ParticleSpace.World, materials.Murk, up: true);
         bubbles.LifetimeMin = 1f;
@@ -104,7 +103,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         bubbles.EndSize = 0.22f;
         bubbles.StartColour = new Colour(0.85f, 0.97f, 1f, 0.8f);
         bubbles.EndColour = new Colour(0.85f, 0.97f, 1f, 0f);
-        effect.Bursts.Add(new PickupEffect.Burst(bubbles, 30));
+        effect.Bursts.Add(new OneShotEffect.Burst(bubbles, 30));
 
         if (playerHit)
         {
@@ -119,7 +118,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
             sparks.EndSize = 0.04f;
             sparks.StartColour = PickupPalette.ExplosionHot;
             sparks.EndColour = new Colour(1f, 0.2f, 0.05f, 0f);
-            effect.Bursts.Add(new PickupEffect.Burst(sparks, 28));
+            effect.Bursts.Add(new OneShotEffect.Burst(sparks, 28));
             AddFlash(world, effect, root, "Hot", PickupPalette.ExplosionHot * 0.9f, 2.2f, 0.35f);
         }
         else
@@ -145,7 +144,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         sparkle.EndSize = 0.03f;
         sparkle.StartColour = Colour.White;
         sparkle.EndColour = PickupPalette.ShellGlow.WithAlpha(0f);
-        effect.Bursts.Add(new PickupEffect.Burst(sparkle, 36));
+        effect.Bursts.Add(new OneShotEffect.Burst(sparkle, 36));
         AddFlash(world, effect, root, "Pearl", PickupPalette.ShellGlow * 0.5f, 1f, 0.4f);
         return root;
     }
@@ -172,11 +171,11 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         return cloud;
     }
 
-    private static PickupEffect Begin(World world, string name, float seconds, out GameObject root)
+    private static OneShotEffect Begin(World world, string name, float seconds, out GameObject root)
     {
         root = world.CreateObject(name);
-        var effect = root.AddComponent<PickupEffect>();
-        effect.Seconds = seconds;
+        var effect = root.AddComponent<OneShotEffect>();
+        effect.Lifetime = seconds;
         return effect;
     }
 
@@ -193,7 +192,7 @@ public sealed class PickupEffects(PickupMaterials materials, MeshCache meshes)
         return e;
     }
 
-    private void AddFlash(World world, PickupEffect effect, GameObject root, string key, Colour colour, float size, float seconds)
+    private void AddFlash(World world, OneShotEffect effect, GameObject root, string key, Colour colour, float size, float seconds)
     {
         var obj = world.CreateObject("Flash", root.Transform);
         var renderer = obj.AddComponent<MeshRenderer>();
