@@ -106,10 +106,11 @@ public sealed partial class GamePlayer
         for (var i = 0; i < hearts.Count; i++)
         {
             var obj = hearts[i].GameObject;
-            if (!obj.ActiveInHierarchy || obj.GetComponent<HeartTrigger>() is not { } heart) continue;
+            if (!obj.ActiveInHierarchy) continue;
             var position = obj.Transform.Position;
             var d = Vector3.Distance(position, here);
-            if (d >= radius) continue;
+            // Most hearts are far away: measure before looking the component up.
+            if (d >= radius || obj.GetComponent<HeartTrigger>() is not { } heart) continue;
             heart.m_MagnetLevel = MathF.Min(heart.m_MagnetLevel + 0.5f * dt, 1f);
             heart.UpdatePosition(position + (here - position) * MathF.Sin(1.57f * heart.m_MagnetLevel));
             if (d < HeartPickupDistance) heart.HeartCollected(this, Transform);
