@@ -145,9 +145,10 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
         try
         {
             var text = MainDataJson.Write(data);
-            Log.Info(text);
+            // The record holds coupon codes and purchases: the log names it by size and digest unless debugging.
+            if (Log.IsDebugEnabled) Log.Debug(text);
             SaveString(text, true);
-            Log.Info("SaveJson");
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"SaveJson: record {text.Length} characters, digest {MainDataJson.Digest(text)}"));
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or EncoderFallbackException)

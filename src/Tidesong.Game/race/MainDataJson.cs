@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -14,6 +15,16 @@ public static class MainDataJson
     private const string FloatMap = "floatDictionary";
 
     private delegate bool ValueReader<TValue>(JsonElement element, out TValue? value);
+
+    /// <summary>
+    /// A short name for one record text (the first 8 hex digits of its UTF-8 SHA-256), so the log can say which
+    /// record was saved or restored without holding the player's data.
+    /// </summary>
+    public static string Digest(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(json)), 0, 4);
+    }
 
     public static string Write(MainData data)
     {

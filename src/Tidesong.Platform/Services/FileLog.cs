@@ -36,6 +36,14 @@ public sealed class FileLog : ILog, IDisposable
 
     public string FilePath => _path;
 
+    /// <summary>Off unless the deployment settings switch it on: debug lines may hold the whole player record.</summary>
+    public bool IsDebugEnabled { get; set; }
+
+    public void Debug(string message)
+    {
+        if (IsDebugEnabled) Write("DEBUG", message);
+    }
+
     public void Info(string message) => Write("INFO", message);
     public void Warning(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);

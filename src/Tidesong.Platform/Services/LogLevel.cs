@@ -2,6 +2,7 @@ namespace Tidesong.Platform.Services;
 
 public enum LogLevel
 {
+    Debug,
     Info,
     Warning,
     Error,
