@@ -33,10 +33,14 @@ public static class GameSetup
         engine.Scenes.Register(TrackScene.SceneName(4), e => TrackScene.Build(e, 4));
     }
 
-    /// <summary>Starts the cloud bridge and the player data store, which then load the saved record on a later frame.</summary>
+    /// <summary>
+    /// Starts the cloud bridge and the player data store, which then load the saved record on a later frame, and the
+    /// notice that tells the player when that record had to be restored or can't be saved.
+    /// </summary>
     public static void StartPlayerData()
     {
         _ = SaveSyncPlugin.Instance;
         _ = MainDataManager.Instance;
+        _ = SaveNotice.Instance;
     }
 }

@@ -16,6 +16,8 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
     public const string CloudVariableName = "TidesongData2";
     public const string CloudVariableDefault = "none";
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private ICloudService? _cloud;
     private bool _isSubscribed;
     private bool _isStartupComplete;
@@ -139,7 +141,10 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
         Log.Info("save as base64 string");
     }
 
-    /// <summary>Writes the record to the cloud variable; a failure is logged, never thrown. False when nothing was written.</summary>
+    /// <summary>
+    /// Writes the record to the cloud variable; the player data store then asks the storage to save, so the file is
+    /// written once per save. A failure is logged, never thrown. False when nothing was written.
+    /// </summary>
     public bool SaveJson(MainData data)
     {
         try
@@ -147,7 +152,7 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
             var text = MainDataJson.Write(data);
             // The record holds coupon codes and purchases: the log names it by size and digest unless debugging.
             if (Log.IsDebugEnabled) Log.Debug(text);
-            SaveString(text, true);
+            Cloud.Storage.SetString(CloudVariableName, Base64Encode(text));
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"SaveJson: record {text.Length} characters, digest {MainDataJson.Digest(text)}"));
             return true;
         }
@@ -170,6 +175,34 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
             Log.Error(e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether a stored copy of the cloud holds a whole record: the variable is Base64 of UTF-8 JSON that reads as a
+    /// record. A copy still at the default, or shorter than a record can be, holds none. Never throws.
+    /// </summary>
+    public static SnapshotVerdict CheckSnapshot(CloudSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (!snapshot.Variables.TryGetValue(CloudVariableName, out var raw)
+            || string.Equals(raw.Trim(), CloudVariableDefault, StringComparison.Ordinal))
+            return SnapshotVerdict.NoData;
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(Convert.FromBase64String(raw));
+        }
+        catch (FormatException)
+        {
+            return SnapshotVerdict.Damaged("holds a record that is not Base64");
+        }
+        catch (DecoderFallbackException)
+        {
+            return SnapshotVerdict.Damaged("holds a record that is not UTF-8 text");
+        }
+        if (text.Length < MainDataManager.MinimumRecordLength) return SnapshotVerdict.NoData;
+        var result = MainDataJson.Read(text);
+        return result.Data is null ? SnapshotVerdict.Damaged("holds a record that can't be read: " + result.Error) : SnapshotVerdict.Whole;
     }
 
     public bool SaveValHasValue() =>

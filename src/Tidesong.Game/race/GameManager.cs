@@ -146,7 +146,8 @@ public sealed partial class GameManager : Component
     {
         if (!_isDataReady)
         {
-            if (!Data.isApplyDataComplete) return;
+            // A message about the save at start-up is read before the countdown starts.
+            if (!Data.isApplyDataComplete || SaveNotice.IsHoldingGame) return;
             _isDataReady = true;
             FirstFrame();
         }

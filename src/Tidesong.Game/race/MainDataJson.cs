@@ -45,21 +45,17 @@ public static class MainDataJson
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <summary>Reads a record; a text that is not a record, lacks a map or holds a map that cannot be rebuilt gives none.</summary>
+    /// <summary>
+    /// Reads a record. A text that is not a record, or lacks a map or its entries, gives none; a map whose structure
+    /// is inconsistent is rebuilt from its entries, and an entry of the wrong type is dropped, each with a repair
+    /// note. Never throws.
+    /// </summary>
     public static MainDataReadResult Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            return MainDataReadResult.Failed("The saved record is not valid JSON: " + e.Message);
-        }
-        using (document)
-        {
+            using var document = JsonDocument.Parse(text);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return MainDataReadResult.Failed("The saved record is not a JSON object.");
             var repairs = new List<string>();
@@ -70,6 +66,10 @@ public static class MainDataJson
             if (ints is null || strings is null || floats is null) return MainDataReadResult.Failed(error ?? "The saved record is incomplete.");
             FillMissingStrings(strings, repairs);
             return new MainDataReadResult(new MainData(ints, strings, floats), null, repairs);
+        }
+        catch (JsonException e)
+        {
+            return MainDataReadResult.Failed("The saved record is not valid JSON: " + e.Message);
         }
     }
 
@@ -116,19 +116,25 @@ public static class MainDataJson
             error ??= $"The saved record has no map \"{name}\".";
             return null;
         }
-        if (!TryReadInts(map, "buckets", out var buckets)
-            || !TryReadInt(map, "count", out var count)
-            || !TryReadInts(map, "entriesHashCode", out var hashes)
-            || !TryReadInts(map, "entriesNext", out var next)
-            || !TryReadArray<string>(map, "entriesKey", ReadString, out var keys)
-            || !TryReadArray(map, "entriesValue", readValue, out var values)
-            || !TryReadInt(map, "freeCount", out var freeCount)
-            || !TryReadInt(map, "freeList", out var freeList))
+        var badSlots = new List<int>();
+        if (!TryReadArray<string>(map, "entriesKey", ReadString, badSlots, out var keys)
+            || !TryReadArray(map, "entriesValue", readValue, badSlots, out var values)
+            || keys is null || values is null)
         {
-            error ??= $"The saved map \"{name}\" holds a value of the wrong type.";
+            error ??= $"The saved map \"{name}\" has no readable entries.";
             return null;
         }
-        var form = new HashTableForm<TValue>(buckets, count, hashes, next, keys, values, freeCount, freeList);
+        // The structure only speeds up lookups: a member of the wrong type is read as missing, and the table is then
+        // rebuilt from its entries.
+        var form = new HashTableForm<TValue>(ReadInts(map, "buckets"), ReadInt(map, "count"), ReadInts(map, "entriesHashCode"),
+            ReadInts(map, "entriesNext"), keys, values, ReadInt(map, "freeCount"), ReadInt(map, "freeList"));
+        foreach (var slot in badSlots)
+        {
+            var key = slot < keys.Length ? keys[slot] : null;
+            if (key is null) repairs.Add($"The saved map \"{name}\" dropped entry {slot}: its key or value is of the wrong type.");
+            else repairs.Add($"The saved map \"{name}\" dropped \"{key}\": its value is of the wrong type.");
+            if (slot < keys.Length) keys[slot] = null;
+        }
         var table = SerializableDictionary<TValue>.FromStoredForm(form, out var repair);
         if (table is null)
         {
@@ -150,23 +156,28 @@ public static class MainDataJson
         repairs.Add($"The saved map \"{StringMap}\" held {missing.Count} null value(s), read as empty text.");
     }
 
-    private static bool TryReadInt(JsonElement map, string name, out int? value)
+    /// <summary>The member as a whole number; null when it is missing, null or not one.</summary>
+    private static int? ReadInt(JsonElement map, string name) =>
+        map.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : null;
+
+    /// <summary>The member as an array of whole numbers; null when it is missing or any item is not one.</summary>
+    private static int[]? ReadInts(JsonElement map, string name)
     {
-        value = null;
-        if (!map.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return true;
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v)) return false;
-        value = v;
-        return true;
+        if (!map.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Array) return null;
+        var result = new int[e.GetArrayLength()];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out result[i++])) return null;
+        }
+        return result;
     }
 
-    private static bool TryReadInts(JsonElement map, string name, out int[]? values) =>
-        TryReadArray(map, name, static (JsonElement e, out int v) =>
-        {
-            v = 0;
-            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out v);
-        }, out values);
-
-    private static bool TryReadArray<TValue>(JsonElement map, string name, ValueReader<TValue> read, out TValue?[]? values)
+    /// <summary>
+    /// Reads an array member item by item; an item of the wrong type reads as the default and its index joins
+    /// <paramref name="badSlots"/>. False when the member is there but not an array; a missing member gives null.
+    /// </summary>
+    private static bool TryReadArray<TValue>(JsonElement map, string name, ValueReader<TValue> read, List<int> badSlots, out TValue?[]? values)
     {
         values = null;
         if (!map.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return true;
@@ -175,8 +186,9 @@ public static class MainDataJson
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (!read(item, out var v)) return false;
-            result[i++] = v;
+            if (read(item, out var v)) result[i] = v;
+            else if (!badSlots.Contains(i)) badSlots.Add(i);
+            i++;
         }
         values = result;
         return true;
@@ -200,7 +212,15 @@ public static class MainDataJson
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
         if (e.ValueKind != JsonValueKind.String) return false;
-        value = e.GetString();
-        return true;
+        try
+        {
+            value = e.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape: valid JSON, but no text.
+            return false;
+        }
     }
 }

@@ -21,6 +21,7 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
     private long _synchronizingVersion;
     private bool _isSavePending;
     private bool _isSyncPending;
+    private bool _isSaveFailing;
     private ICloudStorage? _saveStorage;
     private ICloudStorage? _syncStorage;
 
@@ -32,6 +33,12 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
 
     /// <summary>Raised after a load has replaced the record, so the parts that keep a copy of it read it again.</summary>
     public event Action? RecordApplied;
+
+    /// <summary>The saved copy could not be read whole at start-up; the game restored an earlier one or started afresh.</summary>
+    public event Action<CloudRecovery>? SaveRecovered;
+
+    /// <summary>A save could not be written; raised once until a save succeeds again.</summary>
+    public event Action? SaveFailed;
 
     /// <summary>The record has changes that no completed save has written yet.</summary>
     public bool isDataDirty => _changeVersion != _savedVersion;
@@ -206,6 +213,7 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
         isDataLoaded = true;
         isApplyDataComplete = true;
         RecordApplied?.Invoke();
+        if (SaveSyncPlugin.Instance.Cloud.TakeRecovery() is { } recovery) SaveRecovered?.Invoke(recovery);
     }
 
     /// <summary>Fills the record from the device preferences, where earlier versions kept the same keys.</summary>
@@ -227,7 +235,7 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
         Unsubscribe(ref _saveStorage, OnSaveComplete);
         isDataSaving = false;
         Log.Info("MainDataManager save complete " + success);
-        if (success) _savedVersion = Math.Max(_savedVersion, _savingVersion);
+        Written(success, _savingVersion);
         if (!_isSavePending) return;
         _isSavePending = false;
         Save(_mainData, false);
@@ -238,10 +246,24 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
         Unsubscribe(ref _syncStorage, OnSynchronizeComplete);
         isDataSynchronizing = false;
         Log.Info("MainDataManager synchronise complete " + success);
-        if (success) _savedVersion = Math.Max(_savedVersion, _synchronizingVersion);
+        Written(success, _synchronizingVersion);
         if (!_isSyncPending) return;
         _isSyncPending = false;
         Save(_mainData, true);
+    }
+
+    /// <summary>A failed write leaves the record dirty, so the next save point writes it again; the player hears of it once.</summary>
+    private void Written(bool success, long version)
+    {
+        if (success)
+        {
+            _savedVersion = Math.Max(_savedVersion, version);
+            _isSaveFailing = false;
+            return;
+        }
+        if (_isSaveFailing) return;
+        _isSaveFailing = true;
+        SaveFailed?.Invoke();
     }
 
     private IEnumerator SaveNextFrame(MainData copy)

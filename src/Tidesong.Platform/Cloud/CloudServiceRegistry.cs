@@ -25,10 +25,14 @@ public static class CloudServiceRegistry
             new LocalCloudService(new MemoryCloudStore(), CloudSettings.Default, e.Post, e.Services.Log));
     }
 
-    /// <summary>The local cloud saved as "cloud.json" in <paramref name="folder"/>, reporting back through the engine's frames.</summary>
-    public static LocalCloudService CreateFileBacked(Engine engine, string folder, CloudSettings settings)
+    /// <summary>
+    /// The local cloud saved as "cloud.json" in <paramref name="folder"/> on the engine's file writer, reporting back
+    /// through the engine's frames; <paramref name="check"/> is the game's test of a saved copy's content.
+    /// </summary>
+    public static LocalCloudService CreateFileBacked(Engine engine, string folder, CloudSettings settings, CloudSnapshotCheck? check = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new LocalCloudService(new CloudFileStore(folder, engine.Services.Log), settings, engine.Post, engine.Services.Log);
+        var store = new CloudFileStore(folder, engine.Services.Log, check, engine.Services.FileWriter);
+        return new LocalCloudService(store, settings, engine.Post, engine.Services.Log);
     }
 }

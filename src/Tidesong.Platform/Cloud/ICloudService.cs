@@ -29,4 +29,10 @@ public interface ICloudService
 
     /// <summary>Shows the service's own achievements screen.</summary>
     void ShowAchievements();
+
+    /// <summary>
+    /// Once after a read of the device's copy that could not use its newest version: what was restored and what was
+    /// kept aside, so the game can tell the player. Null otherwise.
+    /// </summary>
+    CloudRecovery? TakeRecovery();
 }

@@ -5,7 +5,8 @@ namespace Tidesong.Platform.Cloud;
 /// <summary>
 /// A local stand-in for the cloud save and achievements service. The cloud is an <see cref="ICloudStore"/>; its
 /// variables are cached in memory. Every completion is handed to <c>post</c> so that it arrives on a later frame
-/// after <see cref="CloudSettings.LatencySeconds"/>; settings make sign-in or loading fail.
+/// after <see cref="CloudSettings.LatencySeconds"/>; settings make sign-in or loading fail. Completions of writes may
+/// start on the store's writer thread: they only post, and the post runs on the frame thread.
 /// </summary>
 public sealed class LocalCloudService : ICloudService
 {
@@ -88,44 +89,52 @@ public sealed class LocalCloudService : ICloudService
     public void UnlockAchievement(string id, Action<AchievementResult>? onComplete)
     {
         var result = CheckAchievementRequest(id);
-        if (!result.HasError)
+        if (result.HasError)
         {
-            _cloud.UnlockedAchievements.Add(id);
-            result = Persist(id);
+            Deliver(() => onComplete?.Invoke(result));
+            return;
         }
-        Deliver(() => onComplete?.Invoke(result));
+        _cloud.UnlockedAchievements.Add(id);
+        Persist(id, onComplete);
     }
 
     public void IncrementAchievement(string id, int steps, Action<AchievementResult>? onComplete)
     {
         var result = steps <= 0 ? new AchievementResult(true, "An increment must be at least one step.", false) : CheckAchievementRequest(id);
-        if (!result.HasError)
+        if (result.HasError)
         {
-            _cloud.AchievementSteps.TryGetValue(id, out var current);
-            _cloud.AchievementSteps[id] = (int)Math.Min(int.MaxValue, (long)current + steps);
-            result = Persist(id);
+            Deliver(() => onComplete?.Invoke(result));
+            return;
         }
-        Deliver(() => onComplete?.Invoke(result));
+        _cloud.AchievementSteps.TryGetValue(id, out var current);
+        _cloud.AchievementSteps[id] = (int)Math.Min(int.MaxValue, (long)current + steps);
+        Persist(id, onComplete);
     }
 
     public void ShowAchievements() =>
         _log.Info($"Cloud achievements: {_cloud.UnlockedAchievements.Count} unlocked, {_cloud.AchievementSteps.Count} in progress.");
 
-    /// <summary>Writes the cache to the cloud now and reports the outcome on a later frame.</summary>
+    public CloudRecovery? TakeRecovery() => _store.TakeRecovery();
+
+    /// <summary>
+    /// Hands the cache to the cloud as it is now and reports the outcome on a later frame, once the write has
+    /// finished; the variables written are then no longer newer than the cloud's copy.
+    /// </summary>
     internal void WriteCloud(LocalCloudStorage storage, string request)
     {
-        var success = false;
         if (!_options.CloudSave)
         {
             _log.Warning($"Cloud: {request} refused, cloud saving is off.");
+            Deliver(() => storage.RaiseSaveComplete(false));
+            return;
         }
-        else
+        storage.CopyTo(_cloud);
+        var written = storage.UnsavedValues();
+        _store.Write(_cloud, success => Deliver(() =>
         {
-            storage.CopyTo(_cloud);
-            success = _store.Write(_cloud);
-            if (success) storage.MarkSaved();
-        }
-        Deliver(() => storage.RaiseSaveComplete(success));
+            if (success) storage.MarkSaved(written);
+            storage.RaiseSaveComplete(success);
+        }));
     }
 
     /// <summary>Starts a load unless one is in flight, which the new request then joins.</summary>
@@ -142,7 +151,12 @@ public sealed class LocalCloudService : ICloudService
                 CloudLoadComplete?.Invoke(false);
                 return;
             }
-            _cloud = _store.Read();
+            var stored = _store.Read();
+            // Achievements only grow: one unlocked while its write is still going is kept.
+            stored.UnlockedAchievements.UnionWith(_cloud.UnlockedAchievements);
+            foreach (var (id, steps) in _cloud.AchievementSteps)
+                if (!stored.AchievementSteps.TryGetValue(id, out var kept) || kept < steps) stored.AchievementSteps[id] = steps;
+            _cloud = stored;
             _storage.Merge(_cloud);
             CloudLoadComplete?.Invoke(true);
         });
@@ -154,8 +168,10 @@ public sealed class LocalCloudService : ICloudService
         return IsSignedIn ? new AchievementResult(false, string.Empty, true) : new AchievementResult(true, "The player is not signed in.", false);
     }
 
-    private AchievementResult Persist(string id) =>
-        _store.Write(_cloud) ? new AchievementResult(false, string.Empty, true) : new AchievementResult(true, $"Achievement '{id}' could not be stored.", false);
+    private void Persist(string id, Action<AchievementResult>? onComplete) =>
+        _store.Write(_cloud, success => Deliver(() => onComplete?.Invoke(success
+            ? new AchievementResult(false, string.Empty, true)
+            : new AchievementResult(true, $"Achievement '{id}' could not be stored.", false))));
 
     private void RestartPeriodicLoads()
     {

@@ -36,7 +36,20 @@ public sealed class LocalCloudStorage : ICloudStorage
         foreach (var (name, value) in _cache) snapshot.Variables[name] = value;
     }
 
-    internal void MarkSaved() => _unsaved.Clear();
+    /// <summary>The variables set since the last save, with the values a write is about to take.</summary>
+    internal Dictionary<string, string> UnsavedValues()
+    {
+        var values = new Dictionary<string, string>(_unsaved.Count, StringComparer.Ordinal);
+        foreach (var name in _unsaved) values[name] = _cache[name];
+        return values;
+    }
+
+    /// <summary>The written variables are saved, unless set again since; those stay newer than the cloud's copy.</summary>
+    internal void MarkSaved(Dictionary<string, string> written)
+    {
+        foreach (var (name, value) in written)
+            if (_cache.TryGetValue(name, out var current) && string.Equals(current, value, StringComparison.Ordinal)) _unsaved.Remove(name);
+    }
 
     /// <summary>Takes the cloud's values, except those set since the last save.</summary>
     internal void Merge(CloudSnapshot cloud)

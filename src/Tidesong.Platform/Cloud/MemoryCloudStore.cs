@@ -5,11 +5,17 @@ public sealed class MemoryCloudStore : ICloudStore
 {
     public string? Text { get; set; }
 
+    /// <summary>Makes every write fail, as a full disk would.</summary>
+    public bool FailWrites { get; set; }
+
     public CloudSnapshot Read() => Text is null ? new CloudSnapshot() : CloudSnapshotJson.Read(Text, out _) ?? new CloudSnapshot();
 
-    public bool Write(CloudSnapshot snapshot)
+    public void Write(CloudSnapshot snapshot, Action<bool> written)
     {
-        Text = CloudSnapshotJson.Write(snapshot);
-        return true;
+        ArgumentNullException.ThrowIfNull(written);
+        if (!FailWrites) Text = CloudSnapshotJson.Write(snapshot);
+        written(!FailWrites);
     }
+
+    public CloudRecovery? TakeRecovery() => null;
 }

@@ -81,12 +81,20 @@ public sealed class Engine
 
     public void NotifyPause(bool paused) => World.Broadcast(c => c.OnApplicationPause(paused));
 
-    /// <summary>Asks the game to end: every component hears the quit (the player data saves there) and the host closes.</summary>
+    /// <summary>
+    /// Asks the game to end: every component hears the quit (the player data saves there), the saves being written
+    /// are waited for, and the host closes.
+    /// </summary>
     public void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
         World.Broadcast(static c => c.OnApplicationQuit());
         Services.Preferences.Save();
+        if (!Services.FileWriter.Drain(QuitDrainLimit))
+            Services.Log.Error($"Saving had not finished {QuitDrainLimit.TotalSeconds:0} s after quitting; the last save may be missing.");
     }
+
+    /// <summary>How long quitting waits for saves still being written.</summary>
+    public static readonly TimeSpan QuitDrainLimit = TimeSpan.FromSeconds(10);
 }

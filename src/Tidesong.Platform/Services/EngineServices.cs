@@ -10,6 +10,9 @@ public sealed class EngineServices
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IRandomSource Random { get; init; } = new SeededRandom(1);
 
+    /// <summary>Writes saves off the frame thread; drained when the game quits.</summary>
+    public BackgroundFileWriter FileWriter { get; init; } = new();
+
     /// <summary>The folder where this player's saves and logs live.</summary>
     public string DataFolder { get; init; } = Path.Combine(Path.GetTempPath(), "tidesong-headless");
 

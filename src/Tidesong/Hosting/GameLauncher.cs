@@ -1,5 +1,6 @@
 using Tidesong.Game;
 using Tidesong.Game.Commerce;
+using Tidesong.Game.Online;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
@@ -90,7 +91,7 @@ public static class GameLauncher
         };
         var engine = new Engine(services);
         var cloud = new CloudSettings(settings.CloudLatencySeconds, settings.CloudFailSignIn, settings.CloudFailLoad);
-        CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud));
+        CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud, SaveSyncPlugin.CheckSnapshot));
         GameSetup.Install(engine, options.Language);
         RaceOptions.Set(engine, options.ToRaceOptions());
         AdvertSettings.Set(engine, settings.ToAdvertSettings(log.Warning));

@@ -187,15 +187,19 @@ public sealed class SaveSyncPluginTests
     }
 
     [Fact]
-    public void SaveJson_logs_the_text_and_stores_it_encoded()
+    public void SaveJson_stores_the_record_encoded_and_logs_only_its_size_and_digest()
     {
         var (plugin, _) = Started();
         var data = new MainData();
         data.intDictionary.Set("GameInfo_Fairy", 2);
+        data.stringDictionary.Set("CouponCodes", "SECRETCODE");
         var json = MainDataJson.Write(data);
         Assert.True(plugin.SaveJson(data));
         Assert.Equal(SaveSyncPlugin.Base64Encode(json), _cloud.GetString(SaveSyncPlugin.CloudVariableName, "none"));
-        Assert.Equal([json, "save as base64 string", "SaveJson"], Lines.SkipWhile(l => l != json));
+        // The store asks for the save itself, so the file is written once per save point.
+        Assert.Equal(0, _cloud.Saves);
+        Assert.Contains($"SaveJson: record {json.Length} characters, digest {MainDataJson.Digest(json)}", Lines);
+        Assert.DoesNotContain(Lines, l => l.Contains("SECRETCODE", StringComparison.Ordinal));
         var back = plugin.LoadFromJson();
         Assert.NotNull(back);
         Assert.Equal(json, MainDataJson.Write(back));

@@ -30,6 +30,16 @@ internal sealed class ScriptedCloudService : ICloudService, ICloudStorage
     public void IncrementAchievement(string id, int steps, Action<AchievementResult>? onComplete) { }
     public void ShowAchievements() => ShowAchievementsCalls++;
 
+    /// <summary>What the next <see cref="TakeRecovery"/> hands out, once.</summary>
+    public CloudRecovery? Recovery { get; set; }
+
+    public CloudRecovery? TakeRecovery()
+    {
+        var recovery = Recovery;
+        Recovery = null;
+        return recovery;
+    }
+
     public string GetString(string name, string defaultValue) => _variables.GetValueOrDefault(name, defaultValue);
     public void SetString(string name, string value) => _variables[name] = value;
     public void Save() => Saves++;

@@ -21,7 +21,7 @@ internal sealed class CloudHarness
         {
             var snapshot = new CloudSnapshot();
             snapshot.Variables[SaveSyncPlugin.CloudVariableName] = cloudVariable;
-            Store.Write(snapshot);
+            Store.Write(snapshot, _ => { });
         }
         Cloud = new LocalCloudService(Store, settings ?? new CloudSettings(LatencySeconds: 0.1), Engine.Post, Log);
         CloudServiceRegistry.Register(Engine, Cloud);

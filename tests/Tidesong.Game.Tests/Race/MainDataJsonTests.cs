@@ -118,18 +118,46 @@ public sealed class MainDataJsonTests
         Assert.Contains(map, result.Error, StringComparison.Ordinal);
     }
 
+    // Each damage names the one key it costs: null when the structure is rebuilt and no entry is lost.
     [Theory]
-    [InlineData("\"entriesValue\":[1,0,3,4,0,0,0]", "\"entriesValue\":[1,0,\"3\",4,0,0,0]")]
-    [InlineData("\"entriesValue\":[1,0,3,4,0,0,0]", "\"entriesValue\":[1,0,3.5,4,0,0,0]")]
-    [InlineData("\"entriesValue\":[12.5,0.1,0]", "\"entriesValue\":[1e39,0.1,0]")]
-    [InlineData("\"count\":4", "\"count\":\"4\"")]
-    [InlineData("\"buckets\":[3,-1,-1,2,-1,-1,-1]", "\"buckets\":{}")]
-    [InlineData("\"entriesKey\":[\"Alpha\",", "\"entriesKey\":[7,")]
-    public void A_value_of_the_wrong_type_makes_the_record_unreadable(string original, string damaged)
+    [InlineData("\"entriesValue\":[1,0,3,4,0,0,0]", "\"entriesValue\":[1,0,\"3\",4,0,0,0]", "Gamma")]
+    [InlineData("\"entriesValue\":[1,0,3,4,0,0,0]", "\"entriesValue\":[1,0,3.5,4,0,0,0]", "Gamma")]
+    [InlineData("\"entriesValue\":[1,0,3,4,0,0,0]", "\"entriesValue\":[1,0,[3],4,0,0,0]", "Gamma")]
+    [InlineData("\"entriesValue\":[12.5,0.1,0]", "\"entriesValue\":[1e39,0.1,0]", "Lap")]
+    [InlineData("\"entriesValue\":[\"Kesta\",null,null]", "\"entriesValue\":[\"\\ud800\",null,null]", "Name")]
+    [InlineData("\"entriesKey\":[\"Alpha\",", "\"entriesKey\":[7,", "Alpha")]
+    [InlineData("\"count\":4", "\"count\":\"4\"", null)]
+    [InlineData("\"buckets\":[3,-1,-1,2,-1,-1,-1]", "\"buckets\":{}", null)]
+    [InlineData("\"entriesNext\":[-1,-1,-1,0,0,0,0]", "\"entriesNext\":[-1,-1,-1,1e39,0,0,0]", null)]
+    public void A_value_of_the_wrong_type_costs_only_that_value_with_a_repair_note(string original, string damaged, string? lost)
     {
         var text = FixedRecordJson.Replace(original, damaged, StringComparison.Ordinal);
         Assert.NotEqual(FixedRecordJson, text);
-        Assert.Null(MainDataJson.Read(text).Data);
+        var result = MainDataJson.Read(text);
+        Assert.NotNull(result.Data);
+        Assert.NotEmpty(result.Repairs);
+        var kept = new Dictionary<string, object>
+        {
+            ["Alpha"] = result.Data.intDictionary.TryGetValue("Alpha", out var a) ? a : "lost",
+            ["Gamma"] = result.Data.intDictionary.TryGetValue("Gamma", out var g) ? g : "lost",
+            ["Delta"] = result.Data.intDictionary.TryGetValue("Delta", out var d) ? d : "lost",
+            ["Name"] = result.Data.stringDictionary.TryGetValue("Name", out var n) ? n! : "lost",
+            ["Lap"] = result.Data.floatDictionary.TryGetValue("Lap", out var l) ? l : "lost",
+            ["Vol"] = result.Data.floatDictionary.TryGetValue("Vol", out var v) ? v : "lost",
+        };
+        var expected = new Dictionary<string, object> { ["Alpha"] = 1, ["Gamma"] = 3, ["Delta"] = 4, ["Name"] = "Kesta", ["Lap"] = 12.5f, ["Vol"] = 0.1f };
+        if (lost is not null) expected[lost] = "lost";
+        Assert.Equal(expected, kept);
+    }
+
+    [Theory]
+    [InlineData("\"entriesValue\":[1,0,3,4,0,0,0]", "\"entriesValue\":7")]
+    [InlineData("\"entriesKey\":[\"Lap\",\"Vol\",null]", "\"entriesKey\":{}")]
+    public void A_map_whose_entries_are_not_arrays_makes_the_record_unreadable(string original, string damaged)
+    {
+        var result = MainDataJson.Read(FixedRecordJson.Replace(original, damaged, StringComparison.Ordinal));
+        Assert.Null(result.Data);
+        Assert.False(string.IsNullOrEmpty(result.Error));
     }
 
     [Fact]

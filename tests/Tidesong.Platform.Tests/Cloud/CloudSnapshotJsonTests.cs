@@ -22,6 +22,17 @@ public sealed class CloudSnapshotJsonTests
         Assert.Equal(text, CloudSnapshotJson.Write(back));
     }
 
+    [Fact]
+    public void The_digest_shows_a_change_that_keeps_the_outline()
+    {
+        var snapshot = new CloudSnapshot();
+        snapshot.Variables["TidesongData2"] = "eyJhIjoxfQ==";
+        var text = CloudSnapshotJson.Write(snapshot);
+        Assert.NotNull(CloudSnapshotJson.Read(text, out _));
+        Assert.Null(CloudSnapshotJson.Read(text.Replace("eyJh", "eyJi", StringComparison.Ordinal), out var error));
+        Assert.Equal("its digest does not match its content", error);
+    }
+
     [Theory]
     [InlineData("{\"variables\":{}}", true)]
     [InlineData("{\"variables\":{\"a\":\"b\"},\"achievements\":{}}", true)]
@@ -32,6 +43,9 @@ public sealed class CloudSnapshotJsonTests
     [InlineData("{\"variables\":{},\"achievements\":{\"steps\":{\"a\":-1}}}", false)]
     [InlineData("{\"variables\":{},\"achievements\":{\"steps\":{\"a\":1.5}}}", false)]
     [InlineData("{\"variables\":{},\"achievements\":[]}", false)]
+    [InlineData("{\"variables\":{\"a\":\"\\ud800\"}}", false)]
+    [InlineData("{\"variables\":{\"a\":\"b\"},\"digest\":\"00\"}", false)]
+    [InlineData("{\"variables\":{\"a\":\"b\"},\"digest\":7}", false)]
     public void Only_well_formed_snapshots_are_read(string text, bool readable)
     {
         var snapshot = CloudSnapshotJson.Read(text, out var error);

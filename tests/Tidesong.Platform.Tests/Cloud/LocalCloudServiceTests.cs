@@ -138,7 +138,7 @@ public sealed class LocalCloudServiceTests
     {
         var snapshot = new CloudSnapshot();
         snapshot.Variables["TidesongData2"] = "YWJj";
-        _store.Write(snapshot);
+        _store.Write(snapshot, _ => { });
         var service = Create(new CloudSettings(FailSignIn: true));
         Assert.Equal("YWJj", service.Storage.GetString("TidesongData2", "none"));
         Assert.Equal("none", service.Storage.GetString("Other", "none"));
@@ -184,7 +184,7 @@ public sealed class LocalCloudServiceTests
         cloud.Variables["Saved"] = "from another device";
         cloud.Variables["Unsaved"] = "from another device";
         service.Storage.SetString("Unsaved", "newer here");
-        _store.Write(cloud);
+        _store.Write(cloud, _ => { });
         service.Storage.Load();
         _dispatcher.Advance(1);
         Assert.Equal("from another device", service.Storage.GetString("Saved", ""));
