@@ -17,7 +17,8 @@ namespace Tidesong.Game.Frontend;
 /// </summary>
 public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
 {
-    public const int SortOrder = 95_000;
+    /// <summary>Over the screen fade too: at start-up the notice may come while the screen is still black.</summary>
+    public const int SortOrder = GuiSprite.CoverSortOrder + 1_000;
     private const float BannerSeconds = 8f;
 
     private MainDataManager? _store;

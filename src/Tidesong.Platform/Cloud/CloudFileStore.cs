@@ -60,7 +60,7 @@ public sealed class CloudFileStore : ICloudStore
             }
             if (verdict.HoldsData)
             {
-                if (firstWithoutData is { } empty) damaged.Add((empty.Path, "holds no saved data while an earlier copy does"));
+                if (firstWithoutData is { } empty) damaged.Add((empty.Path, "it holds no saved data while an earlier copy does"));
                 return Chosen(snapshot!, path, text, holdsData: true, damaged);
             }
             // A version without saved data is a new player's, unless an older version holds some.
@@ -119,7 +119,7 @@ public sealed class CloudFileStore : ICloudStore
             if (chosen == 0) Volatile.Write(ref _writtenText, text);
             return snapshot;
         }
-        foreach (var (p, fault) in newer) _log.Error($"Cloud save: '{p}' {fault}.");
+        foreach (var (p, fault) in newer) _log.Error($"Cloud save: '{p}' was not used: {fault}.");
         if (holdsData) _log.Warning($"Cloud save: restored from the earlier copy '{path}'.");
         else _log.Error($"Cloud save: no copy of '{FilePath}' with saved data can be read; starting afresh.");
         Recovered(holdsData ? path : null, newer);

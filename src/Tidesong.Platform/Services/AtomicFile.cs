@@ -74,7 +74,7 @@ public static class AtomicFile
             var text = TryReadText(candidate, maxBytes, out var fault);
             if (text is null)
             {
-                if (fault is not null) log.Error($"'{candidate}' {fault} and was not used.");
+                if (fault is not null) log.Error($"'{candidate}' was not used: {fault}.");
                 continue;
             }
             if (!accept(text))
@@ -98,18 +98,18 @@ public static class AtomicFile
             if (!info.Exists) return null;
             if (info.Length > maxBytes)
             {
-                fault = $"is {info.Length} bytes, more than the {maxBytes} it may hold,";
+                fault = $"it is {info.Length} bytes, more than the {maxBytes} it may hold";
                 return null;
             }
             return StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
         }
         catch (DecoderFallbackException)
         {
-            fault = "is not UTF-8 text";
+            fault = "it is not UTF-8 text";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            fault = "can't be read (" + e.Message + ")";
+            fault = "it can't be read (" + e.Message + ")";
         }
         return null;
     }

@@ -5,6 +5,7 @@ using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
+using Tidesong.Platform.Input;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Online;
@@ -115,8 +116,14 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Contains(Path.GetFileName(aside), notice.MessageText, StringComparison.Ordinal);
         Assert.True(SaveNotice.IsHoldingGame);
 
+        // Enter answers it, and the game goes on.
+        engine.Input.SetKey(Key.Enter, true);
+        engine.Tick(Frame);
+        engine.Input.SetKey(Key.Enter, false);
+        Assert.False(notice.IsShowingMessage);
+        Assert.False(SaveNotice.IsHoldingGame);
+
         // Playing on: the next save leaves the restored copy as the backup, and the damaged file where it was put.
-        notice.Dismiss();
         store.SetInt(Hearts, 45);
         Assert.True(Saved(engine, store));
         Assert.Contains(Encode(RecordJson(40)), File.ReadAllText(CloudPath + ".bak"), StringComparison.Ordinal);
