@@ -153,17 +153,17 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
         var strip = _bannerRoot.AddComponent<GuiSprite>();
         strip.Anchor = new Vector2(0f, 1f);
         strip.Pivot = new Vector2(0f, 1f);
-        strip.Offset = new Vector2(0f, -110f);
+        strip.Offset = new Vector2(0f, -8f);
         strip.KeepInsideParent = true;
-        strip.Size = new Vector2(900f, 96f);
+        strip.Size = new Vector2(900f, 84f);
         strip.CornerRadius = 20f;
         strip.SortOrder = SortOrder;
         strip.Colour = new Colour(0.35f, 0.1f, 0.12f, 0.9f);
         strip.BorderColour = Colour.White.WithAlpha(0.7f);
         strip.BorderWidth = 2f;
-        _banner = Label(world, "SaveNoticeBannerText", _bannerRoot.Transform, Vector2.Zero, 24f, bold: false, width: 860f);
+        _banner = Label(world, "SaveNoticeBannerText", _bannerRoot.Transform, Vector2.Zero, 22f, bold: false, width: 860f);
         _banner.WrapWidth = 860f;
-        _banner.Size = new Vector2(860f, 90f);
+        _banner.Size = new Vector2(860f, 80f);
         _banner.Colour = Colour.White;
         _bannerRoot.SetActive(false);
     }
