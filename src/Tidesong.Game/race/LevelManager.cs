@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
@@ -21,6 +22,12 @@ public sealed class LevelManager : Component
     public const string LevelsFolder = "Levels/";
 
     public const string LevelExtension = ".xml";
+
+    /// <summary>A level longer than this is refused unread; the largest that ships is under 1 MB.</summary>
+    public const int MaxLevelCharacters = 8 * 1024 * 1024;
+
+    /// <summary>Template names are short identifiers; a longer one is damage, not a template.</summary>
+    public const int MaxTemplateNameLength = 128;
 
     private const string InfoElement = "levelinfo";
     private const string ObjectListElement = "levelobjectlist";
@@ -319,6 +326,12 @@ public sealed class LevelManager : Component
     {
         try
         {
+            var size = new FileInfo(path).Length;
+            if (size > MaxLevelCharacters)
+            {
+                Log.Error(TooLarge(path, size, "bytes"));
+                return null;
+            }
             return File.ReadAllText(path).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -330,31 +343,74 @@ public sealed class LevelManager : Component
 
     private bool ParseXML(string text, string source)
     {
-        var document = new XmlPathReader(Log).Parse(text, source);
+        if (!TryParseLevel(text, source, Log, FindObjectStore()?.m_Templates, out var level)) return false;
+        ResetLevel(false, false, false);
+        m_Level.m_Objects.AddRange(level.m_Objects);
+        return true;
+    }
+
+    /// <summary>
+    /// Parses a level text the way loading does, with no scene or manager needed: its objects in file order, or false
+    /// after logging the first fault to <paramref name="log"/>. With <paramref name="templates"/>, an object of a known
+    /// template must name one of that template's materials.
+    /// </summary>
+    public static bool TryParseLevel(string text, string source, ILog log, IReadOnlyList<LevelObjectTypeTemplate>? templates, [NotNullWhen(true)] out Level? level)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(log);
+        level = null;
+        if (text.Length > MaxLevelCharacters)
+        {
+            log.Error(TooLarge(source, text.Length, "characters"));
+            return false;
+        }
+        var document = new XmlPathReader(log, MaxLevelCharacters).Parse(text, source);
         if (document is null) return false;
-        if (document.GetNodeList(InfoElement).Count == 0) Log.Warning("No info items found!");
+        if (document.GetNodeList(InfoElement).Count == 0) log.Warning("No info items found!");
         if (document.GetNodeList(ObjectListElement).Count == 0)
         {
-            Log.Error("No object items found!");
+            log.Error("No object items found!");
             return false;
         }
         var nodes = document.GetNodeList(ObjectsPath);
-        if (nodes.Count == 0) Log.Warning("No object items found!");
-        var objects = new List<LevelObject>(nodes.Count);
+        if (nodes.Count == 0) log.Warning("No object items found!");
+        var parsed = new Level();
         for (var i = 0; i < nodes.Count; i++)
         {
             var obj = new LevelObject();
-            if (!obj.ReadXML(nodes[i], out var error))
+            var fault = obj.ReadXML(nodes[i], out var error) ? CheckObject(obj, templates) : error;
+            if (fault is not null)
             {
-                Log.Error($"Level object {i} in '{source}' can't be read: {error}");
+                log.Error($"Level object {i} in '{source}' can't be read: {fault}");
                 return false;
             }
-            objects.Add(obj);
+            parsed.m_Objects.Add(obj);
         }
-        ResetLevel(false, false, false);
-        m_Level.m_Objects.AddRange(objects);
+        level = parsed;
         return true;
     }
+
+    /// <summary>What a read object holds that no template store could make, or null: a name too long or with control characters, a material that is not there.</summary>
+    private static string? CheckObject(LevelObject obj, IReadOnlyList<LevelObjectTypeTemplate>? templates)
+    {
+        var name = obj.m_TemplateName;
+        if (name.Length > MaxTemplateNameLength) return $"<templatename> is longer than {MaxTemplateNameLength} characters";
+        if (name.Any(char.IsControl)) return $"<templatename> '{LevelFileName.ForLog(name)}' holds a control character";
+        var material = obj.m_MaterialIndex;
+        if (material < 0) return $"<materialindex> {material} is negative";
+        if (templates is null) return null;
+        foreach (var template in templates)
+        {
+            if (!string.Equals(template.Name, name, StringComparison.Ordinal)) continue;
+            var count = template.Materials.Length;
+            return material < Math.Max(1, count) ? null : $"<materialindex> {material} is beyond the {count} materials of '{name}'";
+        }
+        return null;
+    }
+
+    private static string TooLarge(string source, long size, string unit) =>
+        $"Level '{source}' is refused: it has {size} {unit}, more than the {MaxLevelCharacters} a level may have.";
 
     // A manager left over from an engine that is no longer current (a finished test, a restarted game) does not count.
     private static bool IsLive(LevelManager? candidate, Engine engine) =>

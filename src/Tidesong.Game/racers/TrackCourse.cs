@@ -31,8 +31,8 @@ public sealed class TrackCourse
     }
 
     /// <summary>
-    /// Loads the track's spline resource. When it is missing or invalid the error is logged and the splines already
-    /// held stay as they were, direction included.
+    /// Loads the track's spline resource, checked by <see cref="TrackSplineCheck"/>, and returns whether it loaded. When
+    /// it is missing or refused the error is logged and the splines already held stay as they were, direction included.
     /// </summary>
     public bool Read(IResources resources, int trackIndex, ILog log)
     {
@@ -40,8 +40,14 @@ public sealed class TrackCourse
         ArgumentNullException.ThrowIfNull(log);
         log.Info("Reading game splines");
         var name = ResourceName(trackIndex);
-        var data = resources.LoadBytes(name);
         log.Info("Opening file: " + name);
+        var size = FileSize(resources.ResolvePath(name));
+        if (size > TrackSplineCheck.MaxFileBytes)
+        {
+            Refused(log, name, string.Create(CultureInfo.InvariantCulture, $"it has {size} bytes, more than the {TrackSplineCheck.MaxFileBytes} a spline resource may have"));
+            return false;
+        }
+        var data = resources.LoadBytes(name);
         if (data is null)
         {
             log.Error("Error reading spline.");
@@ -49,11 +55,28 @@ public sealed class TrackCourse
         }
         if (!TrackSplineFile.TryRead(data, out var splines, out var error))
         {
-            log.Error($"Error reading spline. {name} is refused: {error}; the track keeps the splines it had.");
+            Refused(log, name, error);
             return false;
         }
         Replace(splines);
         return true;
+    }
+
+    private static void Refused(ILog log, string name, string why) =>
+        log.Error($"Error reading spline. {name} is refused: {why}; the track keeps the splines it had.");
+
+    /// <summary>The size of a resource that is a file, so an oversized one is refused before it is read; -1 otherwise.</summary>
+    private static long FileSize(string? path)
+    {
+        if (path is null) return -1;
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>Reverses the direction of travel of every spline.</summary>

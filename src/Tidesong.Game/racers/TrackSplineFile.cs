@@ -6,8 +6,10 @@ namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// The spline resource: little-endian, no header. An int32 spline count, then per spline a float length, an int32
-/// point count and that many seven-float points. Reading is all or nothing: a resource whose counts do not match
-/// its length, or that holds a number that is not finite, is refused whole.
+/// point count and that many seven-float points. Reading is all or nothing: a resource larger than
+/// <see cref="TrackSplineCheck.MaxFileBytes"/>, whose counts do not match its length, or whose splines fail
+/// <see cref="TrackSplineCheck.FirstFault"/> is refused whole. Counts are held against the bytes left before
+/// anything is made for them, so a damaged count costs nothing.
 /// </summary>
 public static class TrackSplineFile
 {
@@ -34,10 +36,25 @@ public static class TrackSplineFile
         }
     }
 
-    /// <summary>The splines of <paramref name="data"/>, or false and why not.</summary>
+    /// <summary>The splines of <paramref name="data"/>, checked as every load checks them, or false and the first fault.</summary>
     public static bool TryRead(byte[] data, [NotNullWhen(true)] out List<TrackSpline>? splines, [NotNullWhen(false)] out string? error)
     {
         ArgumentNullException.ThrowIfNull(data);
+        splines = null;
+        if (data.Length > TrackSplineCheck.MaxFileBytes)
+        {
+            error = Text($"it has {data.Length} bytes, more than the {TrackSplineCheck.MaxFileBytes} a spline resource may have");
+            return false;
+        }
+        if (!TryParse(data, out var parsed, out error)) return false;
+        error = TrackSplineCheck.FirstFault(parsed);
+        if (error is not null) return false;
+        splines = parsed;
+        return true;
+    }
+
+    private static bool TryParse(byte[] data, [NotNullWhen(true)] out List<TrackSpline>? splines, [NotNullWhen(false)] out string? error)
+    {
         splines = null;
         using var stream = new MemoryStream(data, writable: false);
         using var reader = new BinaryReader(stream);
@@ -70,22 +87,13 @@ public static class TrackSplineFile
                 error = Text($"spline {s} declares {pointCount} points but {Remaining()} bytes remain");
                 return false;
             }
-            if (!float.IsFinite(length))
+            if (pointCount > TrackSplineCheck.MaxPoints)
             {
-                error = Text($"spline {s} has a length that is not a finite number");
+                error = Text($"spline {s} declares {pointCount} points, more than {TrackSplineCheck.MaxPoints}");
                 return false;
             }
             var spline = new TrackSpline(pointCount) { m_Length = length };
-            for (var p = 0; p < pointCount; p++)
-            {
-                var point = TrackSplinePoint.Read(reader);
-                if (!point.IsFinite)
-                {
-                    error = Text($"point {p} of spline {s} holds a number that is not finite");
-                    return false;
-                }
-                spline.m_Points.Add(point);
-            }
+            for (var p = 0; p < pointCount; p++) spline.m_Points.Add(TrackSplinePoint.Read(reader));
             result.Add(spline);
         }
         if (Remaining() > 0)

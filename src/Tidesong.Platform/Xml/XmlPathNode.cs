@@ -16,8 +16,9 @@ public sealed class XmlPathNode
 
     public const char Separator = '>';
 
-    private readonly List<XmlPathNode> _children = [];
-    private readonly Dictionary<string, List<XmlPathNode>> _byName = new(StringComparer.Ordinal);
+    // Made on the first child: most elements of a document are leaves, and a document may hold a great many.
+    private List<XmlPathNode>? _children;
+    private Dictionary<string, List<XmlPathNode>>? _byName;
 
     internal XmlPathNode(string name) => Name = name;
 
@@ -28,11 +29,12 @@ public sealed class XmlPathNode
     public string Text { get; internal set; } = string.Empty;
 
     /// <summary>The child elements in document order.</summary>
-    public IReadOnlyList<XmlPathNode> Children => _children;
+    public IReadOnlyList<XmlPathNode> Children => _children ?? (IReadOnlyList<XmlPathNode>)[];
 
     internal void Add(XmlPathNode child)
     {
-        _children.Add(child);
+        (_children ??= []).Add(child);
+        _byName ??= new Dictionary<string, List<XmlPathNode>>(StringComparer.Ordinal);
         if (!_byName.TryGetValue(child.Name, out var named))
         {
             named = [];
@@ -100,8 +102,7 @@ public sealed class XmlPathNode
             if (list is null)
             {
                 if (segment.SequenceEqual(TextSegment)) return isLast ? new Step(node, null, true) : none;
-                var lookup = node!._byName.GetAlternateLookup<ReadOnlySpan<char>>();
-                if (!lookup.TryGetValue(segment, out var named)) return none;
+                if (node!._byName is not { } byName || !byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(segment, out var named)) return none;
                 list = named;
                 node = null;
             }

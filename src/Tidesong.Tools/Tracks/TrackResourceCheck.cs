@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
@@ -15,15 +16,14 @@ public sealed record TrackCheckReport(int TrackIndex, string Summary, IReadOnlyL
 }
 
 /// <summary>
-/// Checks a track's shipped resources as the game will read them: the spline resource loads whole and holds the
-/// racing line and both boundaries with the converter's point counts, positive distances, flyable heights and sane
-/// widths; the lap is long enough; spline 0 starts on the layout's start line and crosses it forwards; every spawn
+/// Checks a track's shipped resources as the game will read them: the spline resource loads whole, with the checks
+/// every load makes, and holds what the converter makes (<see cref="TrackSplineCheck.AuthoringProblems"/>); the lap is
+/// long enough; spline 0 starts on the layout's start line and crosses it forwards; every spawn
 /// point stands just behind the line on the course, facing the way it is raced, in both directions; the pickups and
 /// zones lie on the course; and the level file loads with known decorations.
 /// </summary>
 public static class TrackResourceCheck
 {
-    public const int SplineCount = 3;
     public const float MinimumCourseLength = 110f;
     public const float StartLineTolerance = 0.5f;
 
@@ -40,24 +40,21 @@ public static class TrackResourceCheck
         if (!TrackContent.TryLoad(resources, trackIndex, out var content, out var error))
             return new TrackCheckReport(trackIndex, name + ": data does not load", [error]);
 
+        var resource = TrackCourse.ResourceName(trackIndex);
+        var bytes = resources.LoadBytes(resource);
+        if (bytes is null) return new TrackCheckReport(trackIndex, $"{name}: spline resource {resource} does not load", [$"{resource} is missing or can't be read"]);
+        // The game's own reading, with the checks every load makes.
+        if (!TrackSplineFile.TryRead(bytes, out var splines, out var fault))
+            return new TrackCheckReport(trackIndex, $"{name}: spline resource {resource} does not load", [fault]);
         var course = new TrackCourse();
-        if (!course.Read(resources, trackIndex, log))
-        {
-            var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-            var why = errors.Count > 0 ? errors[^1] : "it is missing";
-            return new TrackCheckReport(trackIndex, name + ": spline resource does not load", [$"{TrackCourse.ResourceName(trackIndex)}: {why}"]);
-        }
-        var splines = course.Splines;
-        if (splines.Count != SplineCount) problems.Add($"it has {splines.Count} splines, not {SplineCount} (racing line, left and right boundary)");
-        for (var s = 0; s < splines.Count; s++) CheckSpline(splines[s], s, problems);
-        if (splines.Count == 0 || splines[0].m_Points.Count < 2)
-            return new TrackCheckReport(trackIndex, name + ": no racing line", problems);
+        course.Replace(splines);
+        problems.AddRange(TrackSplineCheck.AuthoringProblems(splines));
 
         var line = splines[0];
         var lap = line.m_Length;
         if (!(lap > MinimumCourseLength)) problems.Add(Text($"the racing line is {lap:0.0} m long, not above {MinimumCourseLength} m"));
         var centre = course.GetCentreSplineLength();
-        if (splines.Count >= SplineCount && !(centre > MinimumCourseLength)) problems.Add(Text($"the course length (spline 1) is {centre:0.0} m, not above {MinimumCourseLength} m"));
+        if (!(centre > MinimumCourseLength)) problems.Add(Text($"the course length (spline 1) is {centre:0.0} m, not above {MinimumCourseLength} m"));
         CheckStartLine(content.Layout.StartLine, splines, problems);
 
         var forward = new TrackPlacementResolver(line);
@@ -67,44 +64,10 @@ public static class TrackResourceCheck
         var pickups = CheckPickups(content.Layout, forward, lap, problems);
         CheckZones(content.Layout, lap, problems);
         CheckTuning(content.Layout, problems);
-        var decorations = CheckLevel(resources, name, problems);
+        var decorations = CheckLevel(resources, name, content.Look, problems);
 
         var summary = Text($"{name} ({content.Course.Name}): {splines.Count} splines of {string.Join("/", splines.Select(s => s.m_Points.Count))} points, lap {lap:0} m, {pickups} pickups, {decorations} decorations");
         return new TrackCheckReport(trackIndex, summary, problems);
-    }
-
-    private static void CheckSpline(TrackSpline spline, int index, List<string> problems)
-    {
-        var n = spline.m_Points.Count;
-        var expected = TrackSplineResampler.PointCount(spline.m_Length);
-        if (n < TrackSplineResampler.MinPoints || n > TrackSplineResampler.MaxPoints)
-            problems.Add($"spline {index} has {n} points, outside {TrackSplineResampler.MinPoints}..{TrackSplineResampler.MaxPoints}");
-        else if (n != expected)
-            problems.Add(Text($"spline {index} has {n} points where its length of {spline.m_Length:0.0} m makes {expected}"));
-        for (var i = 0; i < n; i++)
-        {
-            var p = spline.m_Points[i];
-            if (!(p.m_DistanceToNextPoint > 0f))
-            {
-                problems.Add(Text($"spline {index} point {i}: the distance to the next point is {p.m_DistanceToNextPoint}, not positive"));
-                break;
-            }
-        }
-        if (index != 0) return;
-        for (var i = 0; i < n; i++)
-        {
-            var p = spline.m_Points[i];
-            if (p.m_Ceiling - p.m_Height < 2.5f)
-            {
-                problems.Add(Text($"racing line point {i}: the ceiling is only {p.m_Ceiling - p.m_Height:0.00} m over the sea bed"));
-                break;
-            }
-            if (!(p.m_LeftWidth > 1f && p.m_LeftWidth < 40f && p.m_RightWidth > 1f && p.m_RightWidth < 40f))
-            {
-                problems.Add(Text($"racing line point {i}: widths {p.m_LeftWidth:0.0} and {p.m_RightWidth:0.0} m are not between 1 and 40 (a boundary was not found)"));
-                break;
-            }
-        }
     }
 
     private static void CheckStartLine(StartLine startLine, IReadOnlyList<TrackSpline> splines, List<string> problems)
@@ -209,20 +172,24 @@ public static class TrackResourceCheck
         if (!Ordered(s.RaceRedHearts3Star, s.RaceRedHearts2Star, s.RaceRedHearts1Star, 70f, 50f, 40f)) problems.Add("the race star thresholds are not in order within 0..100");
     }
 
-    private static int CheckLevel(IResources resources, string name, List<string> problems)
+    /// <summary>The level loads as the track scene loads it, over the template store of the track's look, so each material index is checked too.</summary>
+    private static int CheckLevel(IResources resources, string name, TrackLook look, List<string> problems)
     {
-        var engine = new Engine(new EngineServices { Resources = resources, Log = new RecordingLog() });
+        var log = new RecordingLog();
+        var engine = new Engine(new EngineServices { Resources = resources, Log = log });
         var previous = Engine.Current;
         engine.MakeCurrent();
         try
         {
-            var manager = engine.World.CreateObject(TrackDecorations.LevelManagerName).AddComponent<LevelManager>();
-            if (!manager.LoadLevel(name, false, false))
+            TrackDecorations.CreateStore(engine.World, look, new TrackMaterials(look));
+            var manager = TrackDecorations.Load(engine.World, name, out var loaded);
+            if (!loaded)
             {
-                problems.Add($"the level file Levels/{name} does not load");
+                var why = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).LastOrDefault();
+                problems.Add($"the level file Levels/{name} does not load" + (why is null ? string.Empty : ": " + why));
                 return 0;
             }
-            var unknown = manager.m_Level.m_Objects.Where(o => !Game.Art.Tracks.DecorationCatalogue.TryGet(o.m_TemplateName, out _)).Select(o => o.m_TemplateName).Distinct().ToList();
+            var unknown = manager.m_Level.m_Objects.Where(o => !DecorationCatalogue.TryGet(o.m_TemplateName, out _)).Select(o => o.m_TemplateName).Distinct().ToList();
             if (unknown.Count > 0) problems.Add($"the level file names unknown templates: {string.Join(", ", unknown)}");
             if (manager.GetNumObjects() == 0) problems.Add($"the level file Levels/{name} has no decorations");
             return manager.GetNumObjects();

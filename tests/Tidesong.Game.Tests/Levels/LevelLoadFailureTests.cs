@@ -114,6 +114,18 @@ public sealed class LevelLoadFailureTests : IDisposable
             "<!ENTITY i \"&h;&h;&h;&h;&h;&h;&h;&h;&h;&h;\">\n]>\n<levelobjectlist><levelobject><templatename>&i;</templatename></levelobject></levelobjectlist>"
         },
         { "external entity", "<!DOCTYPE v [ <!ENTITY x SYSTEM \"file:///etc/passwd\"> ]>\n<levelobjectlist><levelobject><templatename>&x;</templatename></levelobject></levelobjectlist>" },
+        { "undefined entity", OneObject(positionY: "<positiony>&big;</positiony>") },
+        { "character reference to nothing", OneObject(positionY: "<positiony>&#0;</positiony>") },
+        { "infinite number", OneObject(positionY: "<positiony>Infinity</positiony>") },
+        { "number too large for a float", OneObject(positionY: "<positiony>1e39</positiony>") },
+        { "material index too large for an integer", OneObject(material: "<materialindex>99999999999</materialindex>") },
+        { "negative material", OneObject(material: "<materialindex>-1</materialindex>") },
+        { "material the template lacks", OneObject(material: "<materialindex>1</materialindex>") },
+        { "control character in a name", OneObject().Replace("<templatename>Rock", "<templatename>Rock&#10;Saving level: x", StringComparison.Ordinal) },
+        { "name too long", OneObject().Replace("Rock", new string('R', LevelManager.MaxTemplateNameLength + 1), StringComparison.Ordinal) },
+        { "nested too deep", Prolog + "<levelobjectlist>" + string.Concat(Enumerable.Repeat("<d>", 100)) },
+        { "nested a million deep", Prolog + "<levelobjectlist>" + string.Concat(Enumerable.Repeat("<d>", 1_000_000)) + string.Concat(Enumerable.Repeat("</d>", 1_000_000)) + "</levelobjectlist>" },
+        { "over the size cap", OneObject() + "<!--" + new string('x', LevelManager.MaxLevelCharacters) + "-->" },
     };
 
     [Theory]
@@ -135,6 +147,39 @@ public sealed class LevelLoadFailureTests : IDisposable
         Assert.False(manager.ParseXML(OneObject(positionY: "<positiony>1,5</positiony>"), false));
 
         Assert.True(scene.Logged(LogLevel.Error, "Level object 0 in 'level text' can't be read: <positiony> is not a number: '1,5'"));
+    }
+
+    [Theory]
+    [InlineData("<materialindex>-1</materialindex>", "<materialindex> -1 is negative")]
+    [InlineData("<materialindex>1</materialindex>", "<materialindex> 1 is beyond the 1 materials of 'Rock'")]
+    public void A_material_index_out_of_range_is_reported_with_its_object(string material, string fault)
+    {
+        Assert.False(manager.ParseXML(OneObject(material: material), false));
+
+        Assert.True(scene.Logged(LogLevel.Error, "Level object 0 in 'level text' can't be read: " + fault));
+    }
+
+    [Fact]
+    public void A_million_deep_nesting_is_refused_at_the_depth_cap_with_a_clear_error()
+    {
+        var text = Prolog + string.Concat(Enumerable.Repeat("<d>", 1_000_000)) + string.Concat(Enumerable.Repeat("</d>", 1_000_000));
+
+        Assert.False(manager.ParseXML(text, false));
+
+        Assert.True(scene.LoggedStartingWith(LogLevel.Error, "XML in 'level text' can't be read: elements nest deeper than 64"));
+        AssertReefStillLoaded();
+    }
+
+    [Fact]
+    public void A_level_file_over_the_size_cap_is_refused_unread()
+    {
+        var path = Path.Combine(scene.DataFolder, "Huge.xml");
+        using (var file = File.Create(path)) file.SetLength(LevelManager.MaxLevelCharacters + 1L);
+
+        Assert.False(manager.LoadLevel("Huge", false, bIsLocalLevel: true));
+
+        Assert.True(scene.Logged(LogLevel.Error, $"Level '{Path.GetFullPath(path)}' is refused: it has 8388609 bytes, more than the 8388608 a level may have."));
+        AssertReefStillLoaded();
     }
 
     [Fact]

@@ -142,6 +142,34 @@ public sealed class LevelXmlTests : IDisposable
     }
 
     [Fact]
+    public void A_level_text_parses_without_a_scene_as_loading_parses_it()
+    {
+        var log = new RecordingLog();
+
+        Assert.True(LevelManager.TryParseLevel(LevelScene.Fixture("Reef.xml"), "Reef.xml", log, null, out var level));
+        Assert.Equal(["Coral", "Rock"], level.m_Objects.Select(o => o.m_TemplateName));
+        Assert.Equal(2, level.m_Objects[0].m_MaterialIndex);
+        Assert.All(level.m_Objects, o => Assert.Null(o.m_SceneObject));
+
+        Assert.False(LevelManager.TryParseLevel("<levelinfo/>", "bare.xml", log, null, out var none));
+        Assert.Null(none);
+        Assert.True(log.Contains(LogLevel.Error, "No object items found!"));
+    }
+
+    [Fact]
+    public void With_the_templates_given_a_material_an_object_s_template_lacks_is_refused()
+    {
+        var log = new RecordingLog();
+        var reef = LevelScene.Fixture("Reef.xml");
+        var coral = scene.Store!.m_Templates[0];
+        LevelObjectTypeTemplate twoCorals = new() { Name = "Coral", Materials = coral.Materials[..2] };
+
+        Assert.True(LevelManager.TryParseLevel(reef, "Reef.xml", log, scene.Store.m_Templates, out _));
+        Assert.False(LevelManager.TryParseLevel(reef, "Reef.xml", log, [twoCorals], out _));
+        Assert.True(log.Contains(LogLevel.Error, "Level object 0 in 'Reef.xml' can't be read: <materialindex> 2 is beyond the 2 materials of 'Coral'"));
+    }
+
+    [Fact]
     public void Packaged_levels_are_saved_into_the_resource_folder_when_it_is_on_disk()
     {
         var root = Path.Combine(scene.DataFolder, "resources");

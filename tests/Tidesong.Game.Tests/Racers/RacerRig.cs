@@ -13,19 +13,19 @@ namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>
 /// One racer in a headless scene with the player data loaded: over the oval course's splines (ground at 0, ceiling at
-/// 10.5) or others, with colliders added by the test as needed.
+/// 10.5), with colliders added by the test as needed.
 /// </summary>
 internal sealed class RacerRig
 {
     public const float Step = 1f / 60f;
 
-    public RacerRig(int raceMode = 0, List<TrackSpline>? splines = null, bool track = true)
+    public RacerRig(int raceMode = 0, bool track = true)
     {
         Cloud = new CloudHarness();
         Store = Cloud.StartStore();
         Store.SetInt("GameInfo_RaceMode", raceMode);
         if (!track) return;
-        ((MemoryResources)Engine.Services.Resources).Add(TrackCourse.ResourceName(0), TrackSplineFile.Write(splines ?? OvalCourse.Splines()));
+        ((MemoryResources)Engine.Services.Resources).Add(TrackCourse.ResourceName(0), TrackSplineFile.Write(OvalCourse.Splines()));
         Track = World.CreateObject("TrackManager").AddComponent<TrackManager>();
         Engine.Tick(Step);
     }

@@ -55,7 +55,9 @@ public sealed class ResetManoeuvreTests
             for (var i = 0; i < 6; i++) spline.m_Points.Add(spot);
             splines.Add(spline);
         }
-        var rig = new RacerRig(splines: splines);
+        // A resource this degenerate is refused on loading; the converter's splines are taken as they come.
+        var rig = new RacerRig();
+        rig.Track!.Course.Replace(splines);
         var racer = rig.Spawn(new Vector3(6f, 4f, 6f), yaw: 37f);
         rig.Tick();
 

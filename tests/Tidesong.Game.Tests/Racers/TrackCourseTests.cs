@@ -34,7 +34,9 @@ public sealed class TrackCourseTests
     [InlineData(2)]
     public void The_centre_length_needs_all_three_splines(int splineCount)
     {
-        var course = Loaded(TestTracks.Distinct()[..splineCount]);
+        // A resource of fewer is refused, but the converter can hand over any number.
+        var course = new TrackCourse();
+        course.Replace(TestTracks.Distinct()[..splineCount]);
 
         Assert.Equal(splineCount, course.Splines.Count);
         Assert.Equal(0f, course.GetCentreSplineLength());
@@ -68,6 +70,42 @@ public sealed class TrackCourseTests
         Assert.Empty(course.Splines);
         var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.StartsWith("Error reading spline. LevelsGameSplines0 is refused: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedSplineFiles.Names), MemberType = typeof(DamagedSplineFiles))]
+    public void A_refused_resource_keeps_the_splines_held_and_logs_the_file_and_its_fault(string damage)
+    {
+        var course = Loaded(TestTracks.Distinct());
+        resources.Add("LevelsGameSplines0", DamagedSplineFiles.Bytes(damage));
+
+        Assert.False(course.Read(resources, 0, log));
+
+        Assert.All(Enumerable.Range(0, 3), s => Assert.Equal(TestTracks.Distinct()[s].m_Points, course.Splines[s].m_Points));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("Error reading spline. LevelsGameSplines0 is refused: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(DamagedSplineFiles.Fault(damage), error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_resource_file_over_the_size_cap_is_refused_without_being_read()
+    {
+        var root = Directory.CreateTempSubdirectory("tidesong-splines-").FullName;
+        try
+        {
+            using (var file = File.Create(Path.Combine(root, "LevelsGameSplines0.bytes"))) file.SetLength(2 * TrackSplineCheck.MaxFileBytes);
+            var course = new TrackCourse();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.False(course.Read(new FileResources(root, log), 0, log));
+
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, TrackSplineCheck.MaxFileBytes / 2);
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("it has 2097152 bytes, more than the 1048576", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

@@ -44,11 +44,39 @@ public sealed class TrackSplineFileTests
         for (var f = 0; f < 7; f++) Assert.Equal(f + 1f, BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(12 + 4 * f)));
     }
 
-    [Fact]
-    public void A_resource_of_no_splines_reads_as_an_empty_list()
+    [Theory]
+    [MemberData(nameof(DamagedSplineFiles.Names), MemberType = typeof(DamagedSplineFiles))]
+    public void A_resource_no_race_could_finish_on_is_refused_whole_with_its_first_fault(string damage)
     {
-        Assert.True(TrackSplineFile.TryRead([0, 0, 0, 0], out var read, out _));
-        Assert.Empty(read);
+        Assert.False(TrackSplineFile.TryRead(DamagedSplineFiles.Bytes(damage), out var read, out var error));
+
+        Assert.Null(read);
+        Assert.Contains(DamagedSplineFiles.Fault(damage), error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void A_count_of_two_billion_costs_no_more_than_the_bytes_it_came_in(int offset)
+    {
+        var bytes = TrackSplineFile.Write(TestTracks.Distinct());
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset), int.MaxValue);
+        TrackSplineFile.TryRead(bytes, out _, out _);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(TrackSplineFile.TryRead(bytes, out _, out _));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+    }
+
+    [Fact]
+    public void The_converter_s_largest_resource_is_well_under_the_size_cap()
+    {
+        List<TrackSpline> largest = [TestTracks.Circle(TrackSplineCheck.MaxPoints), TestTracks.Circle(TrackSplineCheck.MaxPoints), TestTracks.Circle(TrackSplineCheck.MaxPoints)];
+        var bytes = TrackSplineFile.Write(largest);
+
+        Assert.True(TrackSplineFile.TryRead(bytes, out var read, out var error), error);
+        Assert.Equal(TrackSplineCheck.MaxPoints, read[2].m_Points.Count);
+        Assert.InRange(bytes.Length, 0, TrackSplineCheck.MaxFileBytes / 10);
     }
 
     public static TheoryData<int> CutLengths()

@@ -141,10 +141,33 @@ public sealed class XmlPathReaderTests
     [Theory]
     [InlineData("<a><b></a>")]
     [InlineData("<a>")]
+    [InlineData("</a>")]
     [InlineData("<a>&nope;</a>")]
+    [InlineData("<a>&#0;</a>")]
+    [InlineData("<a>&#xD800;</a>")]
+    [InlineData("<a>\0</a>")]
+    [InlineData("<a>\uFFFE</a>")]
+    [InlineData("<a b='1' b='2'/>")]
+    [InlineData("<p:a/>")]
+    [InlineData("<?xml version='2.0'?><a/>")]
     [InlineData("text only < broken")]
     public void Malformed_documents_give_null_and_an_error_line(string text)
     {
+        Assert.Null(new XmlPathReader(_log).Parse(text, "broken.xml"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("XML in 'broken.xml' can't be read:", StringComparison.Ordinal));
+    }
+
+    // Attribute arguments are stored as UTF-8, which cannot hold half a surrogate pair, so the text is put together here.
+    [Theory]
+    [InlineData("<a>{0}</a>", 0xD800)]
+    [InlineData("<a>{0}x</a>", 0xDC00)]
+    [InlineData("<a b='{0}'/>", 0xDBFF)]
+    [InlineData("<{0}/>", 0xD800)]
+    [InlineData("<a>x</a><!--{0}-->", 0xDFFF)]
+    public void Half_a_surrogate_pair_anywhere_gives_null_and_an_error_line(string layout, int surrogate)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, layout, (char)surrogate);
+
         Assert.Null(new XmlPathReader(_log).Parse(text, "broken.xml"));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("XML in 'broken.xml' can't be read:", StringComparison.Ordinal));
     }
@@ -206,9 +229,48 @@ public sealed class XmlPathReaderTests
         const int depth = 20000;
         var text = string.Concat(Enumerable.Repeat("<d>", depth)) + "end" + string.Concat(Enumerable.Repeat("</d>", depth));
 
-        var node = Parse(text);
+        var node = new XmlPathReader(_log, maxDepth: depth).Parse(text, "deep.xml")!;
         for (var i = 0; i < depth; i++) node = node.GetNode("d>0")!;
 
         Assert.Equal("end", node.Text);
+    }
+
+    private static string Nested(int depth) => string.Concat(Enumerable.Repeat("<d>", depth)) + string.Concat(Enumerable.Repeat("</d>", depth));
+
+    [Theory]
+    [InlineData(XmlPathReader.DefaultMaxDepth + 1)]
+    [InlineData(1_000_000)]
+    public void Nesting_deeper_than_the_cap_is_refused_where_it_goes_too_deep(int depth)
+    {
+        Assert.Null(new XmlPathReader(_log).Parse(Nested(depth), "deep.xml"));
+
+        Assert.True(_log.Contains(LogLevel.Error, "XML in 'deep.xml' can't be read: elements nest deeper than 64, at line 1, position 194."));
+    }
+
+    [Fact]
+    public void Nesting_up_to_the_cap_is_read()
+    {
+        Assert.NotNull(new XmlPathReader(_log).Parse(Nested(XmlPathReader.DefaultMaxDepth), "deep.xml"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_document_of_more_elements_than_the_cap_is_refused()
+    {
+        var text = "<list>" + string.Concat(Enumerable.Repeat("<i/>", 11)) + "</list>";
+
+        Assert.NotNull(new XmlPathReader(_log, maxElements: 12).Parse(text, "many.xml"));
+        Assert.Null(new XmlPathReader(_log, maxElements: 11).Parse(text, "many.xml"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("XML in 'many.xml' can't be read: it has more than 11 elements", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Attributes_of_any_size_are_passed_over()
+    {
+        var big = new string('x', 1_000_000);
+
+        var root = Parse($"<a name='{big}' other=\"&amp;{big}\">text</a>");
+
+        Assert.Equal("text", root.GetValue("a>0>_text"));
     }
 }

@@ -76,6 +76,38 @@ public sealed class TrackCheckTests : IDisposable
         Assert.Contains(Check().Problems, p => p.Contains("not above 110 m", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("negative width", "spline 0 point 17: the widths -1 and")]
+    [InlineData("ceiling under the sea bed", "spline 2 point 40: the ceiling at")]
+    [InlineData("point count", "spline 1 has 3 points, fewer than 4")]
+    public void A_resource_the_game_would_refuse_is_reported_with_the_fault_the_game_logs(string damage, string fault)
+    {
+        var splines = Splines();
+        switch (damage)
+        {
+            case "negative width": splines[0].m_Points[17] = splines[0].m_Points[17] with { m_LeftWidth = -1f }; break;
+            case "ceiling under the sea bed": splines[2].m_Points[40] = splines[2].m_Points[40] with { m_Ceiling = splines[2].m_Points[40].m_Height - 2f }; break;
+            default: splines[1].m_Points.RemoveRange(3, splines[1].m_Points.Count - 3); break;
+        }
+        Save(splines);
+        Assert.False(TrackSplineFile.TryRead(File.ReadAllBytes(SplinePath), out _, out var gameFault));
+
+        var report = Check();
+
+        Assert.Equal("Track1: spline resource LevelsGameSplines0 does not load", report.Summary);
+        Assert.Equal([gameFault], report.Problems);
+        Assert.StartsWith(fault, gameFault, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_decoration_of_a_material_its_tints_lack_is_found()
+    {
+        var level = Path.Combine(_root, "Levels", "Track1.xml");
+        File.WriteAllText(level, new Regex("<materialindex>0</materialindex>").Replace(File.ReadAllText(level), "<materialindex>9</materialindex>", 1));
+
+        Assert.Contains(Check().Problems, p => p.StartsWith("the level file Levels/Track1 does not load: Level object", StringComparison.Ordinal) && p.Contains("<materialindex> 9 is beyond the", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_truncated_resource_fails_to_load()
     {

@@ -30,7 +30,9 @@ public sealed record TrackContent(int TrackIndex, CourseDefinition Course, Track
         if (!TryRead(resources, CoursePath(trackIndex), out CourseDefinition? course, out error)) return false;
         if (!TryRead(resources, LookPath(trackIndex), out TrackLook? look, out error)) return false;
         if (!TryRead(resources, LayoutPath(trackIndex), out TrackLayout? layout, out error)) return false;
-        error = CheckCourse(course, CoursePath(trackIndex));
+        error = TrackContentCheck.Course(course, CoursePath(trackIndex))
+            ?? TrackContentCheck.Look(look, LookPath(trackIndex))
+            ?? TrackContentCheck.Layout(layout, LayoutPath(trackIndex));
         if (error is not null) return false;
         content = new TrackContent(trackIndex, course, look, layout);
         return true;
@@ -46,23 +48,5 @@ public sealed record TrackContent(int TrackIndex, CourseDefinition Course, Track
             return false;
         }
         return TrackJson.TryParse(text, path, out value, out error);
-    }
-
-    /// <summary>A course the geometry can be built from: enough control points, each of five finite numbers, with widths.</summary>
-    private static string? CheckCourse(CourseDefinition course, string source)
-    {
-        if (course.RacingLine.Count < 4) return $"{source}: the racing line needs at least 4 control points, not {course.RacingLine.Count}.";
-        for (var i = 0; i < course.RacingLine.Count; i++)
-        {
-            var p = course.RacingLine[i];
-            if (p is null || p.Length != 5) return $"{source}: control point {i} needs [x, y, z, left, right].";
-            if (p.Any(v => !float.IsFinite(v))) return $"{source}: control point {i} holds a number that is not finite.";
-            if (p[3] < 1f || p[4] < 1f) return $"{source}: control point {i} has a width under 1 m.";
-        }
-        if (!(course.ChunkLength >= 20f)) return $"{source}: ChunkLength must be at least 20 m.";
-        var t = course.Terrain;
-        if (!(t.CellSize >= 0.5f && t.CellSize <= 10f)) return $"{source}: Terrain.CellSize must be 0.5 to 10 m.";
-        if (!(t.BankWidth > 0f) || !(t.Margin >= 0f) || !(t.NoiseScale > 0f)) return $"{source}: Terrain needs a positive BankWidth and NoiseScale and a Margin of 0 or more.";
-        return null;
     }
 }

@@ -15,7 +15,8 @@ namespace Tidesong.Game.Scenes.Tracks;
 /// landmarks merged into chunks along the course with their layer 10 collision, the decorations of its level file,
 /// the water and light of day or night, the "TrackManager" with the track's tuning, the pickups, spawn points and
 /// zones of its layout, bubbles and drifting motes and a camera that flies the racing line; then the race, unless
-/// <see cref="Flythrough"/> asks for the track alone.
+/// <see cref="Flythrough"/> asks for the track alone. A track whose data or splines do not load gets, instead of a race
+/// that could never finish, an <see cref="UnplayableTrackNotice"/> for the player.
 /// </summary>
 public static class TrackScene
 {
@@ -41,6 +42,7 @@ public static class TrackScene
         {
             log.Error($"{SceneName(trackIndex)} can't be built: {error}");
             world.CreateObject(CameraName).AddComponent<Camera>();
+            if (!Flythrough) UnplayableTrackNotice.Create(world);
             yield return 1f;
             yield break;
         }
@@ -110,7 +112,9 @@ public static class TrackScene
         ApplyTuning(track, content.Layout);
         world.CreateObject("TrackDirectionSync").AddComponent<TrackDirectionSync>();
         var forward = new TrackCourse();
-        if (forward.Read(engine.Services.Resources, trackIndex, log) && forward.Splines.Count > 0 && forward.Splines[0].m_Points.Count >= 2)
+        // A race needs the splines to place its pickups and racers and to count its laps: without them it could never finish.
+        var playable = forward.Read(engine.Services.Resources, trackIndex, log);
+        if (playable)
         {
             var bed = geometry.Terrain;
             PickupTemplates.Register(world);
@@ -120,7 +124,7 @@ public static class TrackScene
         }
         else
         {
-            log.Error($"{SceneName(trackIndex)}: the pickups and spawn points need the track's splines, which did not load.");
+            log.Error($"{SceneName(trackIndex)} can't be raced: its splines did not load, so it has no pickups, spawn points or laps.");
         }
         yield return 0.9f;
 
@@ -128,7 +132,11 @@ public static class TrackScene
         AddCamera(world, look);
         world.CreateObject("FrameBudget").AddComponent<FrameBudgetLog>();
         // A fly-through shows the track alone; a race takes the camera over and brings the racers.
-        if (!Flythrough) Race.RaceSceneSetup.Attach(engine, trackIndex);
+        if (!Flythrough)
+        {
+            if (playable) Race.RaceSceneSetup.Attach(engine, trackIndex);
+            else UnplayableTrackNotice.Create(world);
+        }
         yield return 1f;
     }
 
