@@ -66,6 +66,61 @@ public class LaunchOptionsTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--data-dir", "saves\0")]
+    [InlineData("--server", "javascript:alert(1)")]
+    [InlineData("--server", "file:///etc/passwd")]
+    [InlineData("--server", "/api")]
+    [InlineData("--server", "tidesong.example")]
+    [InlineData("--server", "http://tidesong.example")]
+    [InlineData("--server", "https://user:secret@tidesong.example")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--screenshot", "shot.txt")]
+    [InlineData("--screenshot", "shots/")]
+    [InlineData("--screenshot", "shots/.png")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--scene", "")]
+    [InlineData("--scene", "../Gallery")]
+    [InlineData("--scene", "Gallery\n")]
+    [InlineData("--language", "")]
+    [InlineData("--language", "r")]
+    [InlineData("--language", "../../etc/passwd")]
+    [InlineData("--language", "ru\u001b[31m")]
+    [InlineData("--language", "english")]
+    [InlineData("--frames", "--headless")]
+    public void Values_that_would_crash_or_mislead_later_are_refused_with_a_message_naming_the_option(string option, string value)
+    {
+        Assert.Null(LaunchOptions.Parse([option, value, "--headless"], out var error));
+        Assert.StartsWith(option + " ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error!, char.IsControl);
+    }
+
+    [Theory]
+    [InlineData("--server", "", "")]
+    [InlineData("--server", "http://localhost:5000", "http://localhost:5000")]
+    [InlineData("--server", "http://[::1]:5000/", "http://[::1]:5000/")]
+    [InlineData("--language", "pt-BR", "pt-BR")]
+    [InlineData("--language", "ru_RU", "ru_RU")]
+    [InlineData("--screenshot", "out/shot.PNG", "out/shot.PNG")]
+    [InlineData("--data-dir", "./saves", "./saves")]
+    [InlineData("--scene", "Track1", "Track1")]
+    public void Good_values_are_kept_as_given(string option, string value, string expected)
+    {
+        var options = LaunchOptions.Parse([option, value], out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, option switch
+        {
+            "--server" => options!.ServerUrl,
+            "--language" => options!.Language,
+            "--screenshot" => options!.ScreenshotPath,
+            "--data-dir" => options!.DataDirectory,
+            _ => options!.Scene,
+        });
+    }
+
     [Fact]
     public void Settings_come_from_the_file_then_the_environment_then_the_command_line()
     {

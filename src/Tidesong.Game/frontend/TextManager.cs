@@ -17,6 +17,12 @@ public static class TextManager
     private const string RussianFallback = "ru";
     private const string DefaultLocale = "en_GB";
 
+    /// <summary>The largest table read, in characters: the shipped ones are a few tens of thousands.</summary>
+    public const int MaxTableChars = 4 << 20;
+
+    /// <summary>A table is flat; a value nested deeper than this is damage, not translation.</summary>
+    private const int MaxTableDepth = 16;
+
     /// <summary>The translation table; null until a load succeeds.</summary>
     internal static Dictionary<string, string>? textTable;
 
@@ -80,26 +86,13 @@ public static class TextManager
         Log?.Info("Language code: " + language);
         m_bLanguageLoaded = true;
 
-        string path = ResourcePrefix + language;
-        string? text = Resources?.LoadText(path);
-        if (text is null)
+        // A table that is missing or refused as damaged gives way to the fallback language's.
+        Dictionary<string, string>? table = LoadTable(ResourcePrefix + language, isFallback: false);
+        if (table is null && language != DefaultLanguage)
         {
-            Log?.Warning(path + " file not found.");
-            if (language == DefaultLanguage)
-            {
-                return false;
-            }
-
-            path = ResourcePrefix + FallbackFor(language);
-            text = Resources?.LoadText(path);
-            if (text is null)
-            {
-                Log?.Error(path + " file not found.");
-                return false;
-            }
+            table = LoadTable(ResourcePrefix + FallbackFor(language), isFallback: true);
         }
 
-        Dictionary<string, string>? table = Parse(path, text);
         if (table is null)
         {
             return false;
@@ -108,6 +101,26 @@ public static class TextManager
         textTable = table;
         Log?.Info("Translation table keys: " + table.Count.ToString(CultureInfo.InvariantCulture));
         return true;
+    }
+
+    private static Dictionary<string, string>? LoadTable(string path, bool isFallback)
+    {
+        string? text = Resources?.LoadText(path);
+        if (text is null)
+        {
+            if (isFallback)
+            {
+                Log?.Error(path + " file not found.");
+            }
+            else
+            {
+                Log?.Warning(path + " file not found.");
+            }
+
+            return null;
+        }
+
+        return ParseTable(path, text, Log);
     }
 
     /// <summary>The localised text for <paramref name="key"/>, or the key itself when there is none. Never throws.</summary>
@@ -246,17 +259,31 @@ public static class TextManager
         }
     }
 
-    private static Dictionary<string, string>? Parse(string path, string text)
+    /// <summary>
+    /// Reads a translation table: a JSON object of keys and texts. An entry that is not a string, or whose key or text
+    /// is not valid Unicode, is skipped with a warning; text that is not such an object, too large or too deeply
+    /// nested is refused with an error and gives null. Never throws, whatever the text.
+    /// </summary>
+    public static Dictionary<string, string>? ParseTable(string path, string text, ILog? log)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MaxTableChars)
+        {
+            log?.Error(path + " is " + text.Length.ToString(CultureInfo.InvariantCulture) + " characters long, more than the "
+                + MaxTableChars.ToString(CultureInfo.InvariantCulture) + " a translation table may be.");
+            return null;
+        }
+
         JsonDocument document;
         try
         {
             // Editors often save UTF-8 with a byte order mark, which the JSON reader refuses.
-            document = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'));
+            document = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'), new JsonDocumentOptions { MaxDepth = MaxTableDepth });
         }
         catch (JsonException ex)
         {
-            Log?.Error(path + " is not valid JSON: " + ex.Message);
+            log?.Error(path + " is not valid JSON: " + ex.Message);
             return null;
         }
 
@@ -264,24 +291,63 @@ public static class TextManager
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log?.Error(path + " is not a JSON object.");
+                log?.Error(path + " is not a JSON object.");
                 return null;
             }
 
             var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            int position = 0;
             foreach (JsonProperty member in document.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind == JsonValueKind.String)
+                position++;
+                if (!TryGetName(member, out string? key))
                 {
-                    table[member.Name] = member.Value.GetString()!;
+                    log?.Warning(path + ": key number " + position.ToString(CultureInfo.InvariantCulture) + " is not valid Unicode, skipped.");
+                }
+                else if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    log?.Warning(path + ": value of " + key + " is not a string, skipped.");
+                }
+                else if (!TryGetString(member.Value, out string? value))
+                {
+                    log?.Warning(path + ": value of " + key + " is not valid Unicode, skipped.");
                 }
                 else
                 {
-                    Log?.Warning(path + ": value of " + member.Name + " is not a string, skipped.");
+                    table[key] = value;
                 }
             }
 
             return table;
         }
+    }
+
+    // A lone surrogate escape ("\ud800") is valid JSON, but the reader throws rather than make it a string.
+    private static bool TryGetName(JsonProperty member, [NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
+
+    private static bool TryGetString(JsonElement element, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+        }
+
+        return text is not null;
     }
 }

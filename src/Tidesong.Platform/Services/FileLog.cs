@@ -1,14 +1,19 @@
 using System.Globalization;
+using System.Security;
 using System.Text;
 
 namespace Tidesong.Platform.Services;
 
 /// <summary>
 /// Writes every line to the console and to a rolling file ("tidesong.log", then ".1", ".2" ...) in the log folder.
-/// A file that cannot be written leaves the console output alone.
+/// Never throws: a file that cannot be written (a full disk, a lost drive) is given up with one line on the standard
+/// error, and the console output goes on. On Unix the folder and files are the player's own (0700 and 0600).
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
+    private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private readonly string _path;
     private readonly long _maxBytes;
     private readonly int _keep;
@@ -16,6 +21,7 @@ public sealed class FileLog : ILog, IDisposable
     private readonly Lock _gate = new();
     private StreamWriter? _writer;
     private bool _fileBroken;
+    private bool _rollBroken;
 
     public FileLog(string folder, string fileName = "tidesong.log", long maxBytes = 1 << 20, int keep = 3, bool toConsole = true)
     {
@@ -25,9 +31,10 @@ public sealed class FileLog : ILog, IDisposable
         _toConsole = toConsole;
         try
         {
-            Directory.CreateDirectory(folder);
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, PrivateFolder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFault(e))
         {
             _fileBroken = true;
             Console.Error.WriteLine($"Log folder '{folder}' can't be created: {e.Message}");
@@ -64,37 +71,67 @@ public sealed class FileLog : ILog, IDisposable
                 _writer ??= Open();
                 _writer.WriteLine(line);
                 _writer.Flush();
-                if (_writer.BaseStream.Length > _maxBytes) Roll();
+                if (!_rollBroken && _writer.BaseStream.CanSeek && _writer.BaseStream.Length > _maxBytes) Roll();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IsFileFault(e))
             {
+                // Quiet from here on: a full disk would otherwise fail, and report, on every line.
                 _fileBroken = true;
-                Console.Error.WriteLine($"Log file '{_path}' can't be written: {e.Message}");
+                CloseWriter();
+                Console.Error.WriteLine($"Log file '{_path}' can't be written, so the log goes on in the console only: {e.Message}");
             }
         }
     }
 
-    private StreamWriter Open() => new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+    private StreamWriter Open()
+    {
+        // No buffer of the stream's own: the writer's is flushed every line, and a second one would fail again on close.
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
+        return new StreamWriter(new FileStream(_path, options), new UTF8Encoding(false));
+    }
 
+    /// <summary>Moves the full file aside; when that fails the log keeps growing in the same file rather than stop.</summary>
     private void Roll()
     {
-        _writer?.Dispose();
-        _writer = null;
-        for (var i = _keep - 1; i >= 1; i--)
+        CloseWriter();
+        try
         {
-            var from = i == 1 ? _path : $"{_path}.{i - 1}";
-            var to = $"{_path}.{i}";
-            if (File.Exists(from)) File.Move(from, to, overwrite: true);
+            for (var i = _keep - 1; i >= 1; i--)
+            {
+                var from = i == 1 ? _path : $"{_path}.{i - 1}";
+                var to = $"{_path}.{i}";
+                if (File.Exists(from)) File.Move(from, to, overwrite: true);
+            }
+            if (_keep == 1) File.Delete(_path);
         }
-        if (_keep == 1) File.Delete(_path);
+        catch (Exception e) when (IsFileFault(e))
+        {
+            _rollBroken = true;
+            Console.Error.WriteLine($"Log file '{_path}' can't be rolled, so it goes on growing: {e.Message}");
+        }
     }
+
+    /// <summary>Closes the file. Every line was flushed as it was written, so a failure here loses only what was already reported lost.</summary>
+    private void CloseWriter()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            // Closing flushes again what a full disk refused; the file handle is released all the same.
+        }
+    }
+
+    private static bool IsFileFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException;
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+        lock (_gate) CloseWriter();
     }
 }

@@ -1,12 +1,16 @@
+using System.Security;
+using System.Text;
 using System.Text.Json;
 using Tidesong.Game.Commerce;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Hosting;
 
 /// <summary>
 /// Values that depend on the deployment, read from "tidesong.settings.json" beside the program and overridden by
 /// environment variables named TIDESONG_ plus the setting's name in upper case (TIDESONG_WEBSERVICEBASEURL, ...).
-/// Secrets never live in the source; an empty one switches its feature off.
+/// Secrets never live in the source; an empty one switches its feature off. Values from either place pass the same
+/// checks.
 /// </summary>
 public sealed record DeploymentSettings
 {
@@ -25,50 +29,139 @@ public sealed record DeploymentSettings
     public bool CloudFailSignIn { get; init; }
     public bool CloudFailLoad { get; init; }
 
+    /// <summary>Debug lines in the log: off unless asked for, since they may hold the whole player record.</summary>
+    public bool DebugLog { get; init; }
+
     public const string FileName = "tidesong.settings.json";
 
-    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>A settings file is a screenful of values; anything larger is not one.</summary>
+    public const long MaxFileBytes = 256 << 10;
 
-    /// <summary>Reads the settings file (missing or broken: defaults and a message), then the environment.</summary>
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 };
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Every setting the file and the environment may give, with the check its value must pass.</summary>
+    private static readonly DeploymentSetting[] Settings =
+    [
+        DeploymentSetting.Address(nameof(WebServiceBaseUrl), emptySwitchesOff: true, (s, v) => s with { WebServiceBaseUrl = v }),
+        DeploymentSetting.Text(nameof(SigningKey), (s, v) => s with { SigningKey = v }),
+        DeploymentSetting.Text(nameof(StatisticsToken), (s, v) => s with { StatisticsToken = v }),
+        DeploymentSetting.Text(nameof(PinnedServerKey), (s, v) => s with { PinnedServerKey = v }),
+        DeploymentSetting.Text(nameof(AdvertGameIdAndroid), (s, v) => s with { AdvertGameIdAndroid = v }),
+        DeploymentSetting.Text(nameof(AdvertGameIdIos), (s, v) => s with { AdvertGameIdIos = v }),
+        DeploymentSetting.Address(nameof(AdvertDefaultPage), emptySwitchesOff: false, (s, v) => s with { AdvertDefaultPage = v }),
+        DeploymentSetting.Address(nameof(DefaultWebPage), emptySwitchesOff: true, (s, v) => s with { DefaultWebPage = v }),
+        DeploymentSetting.Whole(nameof(GraphicsLevel), 0, 2, (s, v) => s with { GraphicsLevel = v }),
+        DeploymentSetting.Seconds(nameof(CloudLatencySeconds), 0, 60, (s, v) => s with { CloudLatencySeconds = v }),
+        DeploymentSetting.Flag(nameof(CloudFailSignIn), (s, v) => s with { CloudFailSignIn = v }),
+        DeploymentSetting.Flag(nameof(CloudFailLoad), (s, v) => s with { CloudFailLoad = v }),
+        DeploymentSetting.Flag(nameof(DebugLog), (s, v) => s with { DebugLog = v }),
+    ];
+
+    /// <summary>
+    /// Reads the settings file, then the environment. Never throws: a missing file gives the built-in defaults, and so,
+    /// with a message, does one that can't be read, is too large or is not a JSON object. A value that is unknown, of
+    /// the wrong kind or out of range is ignored with a message, and the value from the layer below stays: the default
+    /// for the file, the file's for the environment.
+    /// </summary>
     public static DeploymentSettings Load(string path, Func<string, string?> environment, Action<string> report)
     {
-        var settings = new DeploymentSettings();
-        if (File.Exists(path))
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(report);
+        return FromFile(path, report).WithEnvironment(environment, report);
+    }
+
+    private static DeploymentSettings FromFile(string path, Action<string> report)
+    {
+        var defaults = new DeploymentSettings();
+        var text = ReadText(path, report);
+        if (text is null) return defaults;
+        JsonDocument document;
+        try
         {
-            try
-            {
-                settings = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path), ReadOptions) ?? settings;
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                report($"Settings file '{path}' can't be read ({e.Message}); built-in defaults are used.");
-            }
+            document = JsonDocument.Parse(text, ReadOptions);
         }
-        return settings.WithEnvironment(environment, report);
+        catch (JsonException e)
+        {
+            report($"Settings file '{path}' can't be read ({e.Message}); built-in defaults are used.");
+            return defaults;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                report($"Settings file '{path}' is not a JSON object of settings; built-in defaults are used.");
+                return defaults;
+            }
+            var settings = defaults;
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                var name = TryGetName(member);
+                var setting = name is null ? null : Array.Find(Settings, s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+                if (setting is null)
+                {
+                    report($"Setting '{MessageText.Shown(name ?? "?")}' in '{path}' is not one the game knows and is ignored.");
+                    continue;
+                }
+                var taken = setting.FromFile(settings, member.Value, out var problem);
+                if (taken is null) report($"Setting '{setting.Name}' in '{path}' {problem}; the built-in default is used.");
+                else settings = taken;
+            }
+            return settings;
+        }
+    }
+
+    /// <summary>The file's text; null when it is missing, or, with a message, when it can't or shouldn't be read.</summary>
+    private static string? ReadText(string path, Action<string> report)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) return null;
+            if (file.Length > MaxFileBytes)
+            {
+                report($"Settings file '{path}' is {file.Length} bytes, more than the {MaxFileBytes} a settings file may be; built-in defaults are used.");
+                return null;
+            }
+            // Editors often save UTF-8 with a byte order mark, which the JSON reader refuses.
+            return StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            report($"Settings file '{path}' is not UTF-8 text; built-in defaults are used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
+        {
+            report($"Settings file '{path}' can't be read ({e.Message}); built-in defaults are used.");
+        }
+        return null;
     }
 
     private DeploymentSettings WithEnvironment(Func<string, string?> environment, Action<string> report)
     {
-        string Text(string name, string current) => environment("TIDESONG_" + name.ToUpperInvariant()) ?? current;
-        var graphics = GraphicsLevel;
-        var graphicsText = environment("TIDESONG_GRAPHICSLEVEL");
-        if (graphicsText is not null)
+        var settings = this;
+        foreach (var setting in Settings)
         {
-            if (int.TryParse(graphicsText, System.Globalization.CultureInfo.InvariantCulture, out var g) && g is >= 0 and <= 2) graphics = g;
-            else report($"TIDESONG_GRAPHICSLEVEL='{graphicsText}' is not 0, 1 or 2 and is ignored.");
+            var text = environment(setting.VariableName);
+            if (text is null) continue;
+            var taken = setting.FromText(settings, text, out var problem);
+            if (taken is null) report($"{setting.VariableName} {problem} and is ignored.");
+            else settings = taken;
         }
-        return this with
+        return settings;
+    }
+
+    // A lone surrogate escape ("\ud800") is valid JSON, but the reader throws rather than make it a string.
+    private static string? TryGetName(JsonProperty member)
+    {
+        try
         {
-            WebServiceBaseUrl = Text(nameof(WebServiceBaseUrl), WebServiceBaseUrl),
-            SigningKey = Text(nameof(SigningKey), SigningKey),
-            StatisticsToken = Text(nameof(StatisticsToken), StatisticsToken),
-            PinnedServerKey = Text(nameof(PinnedServerKey), PinnedServerKey),
-            AdvertGameIdAndroid = Text(nameof(AdvertGameIdAndroid), AdvertGameIdAndroid),
-            AdvertGameIdIos = Text(nameof(AdvertGameIdIos), AdvertGameIdIos),
-            AdvertDefaultPage = Text(nameof(AdvertDefaultPage), AdvertDefaultPage),
-            DefaultWebPage = Text(nameof(DefaultWebPage), DefaultWebPage),
-            GraphicsLevel = graphics,
-        };
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The command line has the last word.</summary>
@@ -89,7 +182,7 @@ public sealed record DeploymentSettings
     {
         ArgumentNullException.ThrowIfNull(report);
         var page = AdvertDefaultPage;
-        if (!Tidesong.Platform.Services.WebAddress.IsWebAddress(page))
+        if (!WebAddress.IsWebAddress(page))
         {
             report($"AdvertDefaultPage '{page}' is not an absolute http or https address; '{AdvertSettings.DefaultAdvertPage}' is used.");
             page = AdvertSettings.DefaultAdvertPage;
@@ -104,7 +197,9 @@ public sealed record DeploymentSettings
 
     private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
 
-    /// <summary>Never prints a secret, only whether it is set.</summary>
+    /// <summary>Never prints a secret, only whether it is set, nor a user name or password in the server's address.</summary>
     public override string ToString() =>
-        $"server '{WebServiceBaseUrl}', signing key {(SigningKey.Length > 0 ? "set" : "empty")}, statistics token {(StatisticsToken.Length > 0 ? "set" : "empty")}, graphics {GraphicsLevel}";
+        $"server '{WebAddress.Redact(WebServiceBaseUrl)}', signing key {Set(SigningKey)}, statistics token {Set(StatisticsToken)}, graphics {GraphicsLevel}, debug log {(DebugLog ? "on" : "off")}";
+
+    private static string Set(string? secret) => string.IsNullOrEmpty(secret) ? "empty" : "set";
 }

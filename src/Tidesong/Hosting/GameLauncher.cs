@@ -30,21 +30,25 @@ public static class GameLauncher
             return 0;
         }
 
-        var dataFolder = Path.GetFullPath(options.DataDirectory ?? UserDataFolder.Default());
+        var dataFolder = options.DataDirectory ?? UserDataFolder.Default();
+        string? folderNote;
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            dataFolder = Path.GetFullPath(dataFolder);
+            folderNote = SaveFolder.Prepare(dataFolder, ownedByGame: options.DataDirectory is null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"The save folder '{dataFolder}' can't be made: {e.Message}");
             return 1;
         }
 
         using var log = new FileLog(Path.Combine(dataFolder, "logs"));
+        if (folderNote is not null) log.Warning(folderNote);
         var settings = DeploymentSettings
             .Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), Environment.GetEnvironmentVariable, log.Warning)
             .With(options);
+        log.IsDebugEnabled = settings.DebugLog;
         log.Info($"Tidesong starting: saves in '{dataFolder}', {settings}.");
 
         var engine = CreateEngine(options, settings, dataFolder, log);

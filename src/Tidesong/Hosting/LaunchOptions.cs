@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Security;
 using Tidesong.Game.Race;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Hosting;
 
@@ -44,14 +46,14 @@ public sealed record LaunchOptions
         Usage: tidesong [options]
           --headless              run without a window, sound or GPU
           --frames N              stop after N frames
-          --screenshot FILE       save frame N (or frame 120) as a PNG, then stop
+          --screenshot FILE       save frame N (or frame 120) as a PNG (FILE ends in .png), then stop
           --scene NAME            start in the named scene (Gallery, ...)
           --seed N                seed the game's random numbers
           --data-dir DIR          keep saves, preferences and logs in DIR
           --fullscreen            start in desktop fullscreen (F11 or Alt+Enter toggles)
           --width W --height H    window size in pixels (default 1280x720)
-          --language CODE         text language, overriding the system's (en, ru, it, tr)
-          --server URL            web-service base address
+          --language CODE         text language, overriding the system's (en, ru, it, tr; or ru_RU, pt-BR)
+          --server URL            web-service base address: https, or plain http to this machine; empty switches it off
           --graphics 0|1|2        graphics quality (low, medium, high)
           --cloud-fail-signin     the local cloud refuses to sign in
           --cloud-fail-load       the local cloud fails every load
@@ -75,14 +77,15 @@ public sealed record LaunchOptions
             var arg = args[i];
             string Next()
             {
-                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value.");
+                // "--screenshot --headless" forgot the file name; taking the next option as one would hide that.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{arg} needs a value.");
                 return args[++i];
             }
             int NextInt(int min, int max)
             {
                 var text = Next();
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{text}'.");
+                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{MessageText.Shown(text)}'.");
                 return v;
             }
             try
@@ -91,15 +94,15 @@ public sealed record LaunchOptions
                 {
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = NextInt(1, int.MaxValue) },
-                    "--screenshot" => options with { ScreenshotPath = Next() },
-                    "--scene" => options with { Scene = Next() },
+                    "--screenshot" => options with { ScreenshotPath = NextScreenshot(Next(), arg) },
+                    "--scene" => options with { Scene = NextScene(Next(), arg) },
                     "--seed" => options with { Seed = NextInt(int.MinValue, int.MaxValue) },
-                    "--data-dir" => options with { DataDirectory = Next() },
+                    "--data-dir" => options with { DataDirectory = NextPath(Next(), arg, "a folder") },
                     "--fullscreen" => options with { Fullscreen = true },
                     "--width" => options with { Width = NextInt(320, 16384) },
                     "--height" => options with { Height = NextInt(240, 16384) },
-                    "--language" => options with { Language = Next() },
-                    "--server" => options with { ServerUrl = Next() },
+                    "--language" => options with { Language = NextLanguage(Next(), arg) },
+                    "--server" => options with { ServerUrl = NextServer(Next(), arg) },
                     "--graphics" => options with { GraphicsLevel = NextInt(0, 2) },
                     "--cloud-fail-signin" => options with { CloudFailSignIn = true },
                     "--cloud-fail-load" => options with { CloudFailLoad = true },
@@ -111,7 +114,7 @@ public sealed record LaunchOptions
                     "--flythrough" => options with { Flythrough = true },
                     "--debug-keys" => options with { DeveloperKeys = true },
                     "--help" or "-h" or "/?" => options with { ShowHelp = true },
-                    _ => throw new FormatException($"Unknown option '{arg}'."),
+                    _ => throw new FormatException($"Unknown option '{MessageText.Shown(arg)}'."),
                 };
             }
             catch (FormatException e)
@@ -140,17 +143,65 @@ public sealed record LaunchOptions
     private static LaunchOptions WithMode(LaunchOptions options, string text, string arg) =>
         RaceOptions.TryParseMode(text, out var mode, out var direction)
             ? options with { RaceMode = mode, TrackDirection = direction }
-            : throw new FormatException($"{arg} needs TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD, not '{text}'.");
+            : throw new FormatException($"{arg} needs TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD, not '{MessageText.Shown(text)}'.");
 
     private static int NextFairy(string text, string arg) =>
         RaceOptions.TryParseFairy(text, out var fairy)
             ? fairy
-            : throw new FormatException($"{arg} needs one of KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA, QUENNA, not '{text}'.");
+            : throw new FormatException($"{arg} needs one of KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA, QUENNA, not '{MessageText.Shown(text)}'.");
+
+    /// <summary>A path the file system can take: not blank, no null character, not too long.</summary>
+    private static string NextPath(string text, string arg, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new FormatException($"{arg} needs {what}, not an empty name.");
+        try
+        {
+            Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or SecurityException)
+        {
+            throw new FormatException($"{arg} needs {what}, and '{MessageText.Shown(text)}' can't be one: {e.Message}");
+        }
+        return text;
+    }
+
+    private static string NextScreenshot(string text, string arg)
+    {
+        NextPath(text, arg, "a .png file");
+        if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileNameWithoutExtension(text).Length == 0)
+            throw new FormatException($"{arg} needs a .png file name, not '{MessageText.Shown(text)}'.");
+        return text;
+    }
+
+    /// <summary>Scene names are words of letters and digits ("Gallery", "Track1"); anything else names none.</summary>
+    private static string NextScene(string text, string arg)
+    {
+        if (text.Length is 0 or > 64 || !text.All(char.IsAsciiLetterOrDigit))
+            throw new FormatException($"{arg} needs a scene name such as Gallery, UiKit or Track1, not '{MessageText.Shown(text)}'.");
+        return text;
+    }
+
+    /// <summary>A language code, alone or with a country: "ru", "ru_RU", "pt-BR".</summary>
+    private static string NextLanguage(string text, string arg)
+    {
+        var ok = text.Length >= 2 && char.IsAsciiLetter(text[0]) && char.IsAsciiLetter(text[1])
+            && (text.Length == 2 || (text.Length is >= 5 and <= 11 && text[2] is '_' or '-' && text[3..].All(char.IsAsciiLetterOrDigit)));
+        if (!ok) throw new FormatException($"{arg} needs a language code such as en, ru, it or tr, not '{MessageText.Shown(text)}'.");
+        return text;
+    }
+
+    /// <summary>The web service's address under the settings' rule; empty switches the service off.</summary>
+    private static string NextServer(string text, string arg)
+    {
+        if (text.Length > 0 && !WebAddress.IsServiceAddress(text, out var reason))
+            throw new FormatException($"{arg} '{MessageText.Shown(WebAddress.Redact(text), 200)}' {reason}.");
+        return text;
+    }
 
     private static double NextSeconds(string text, string arg)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0 || v > 60)
-            throw new FormatException($"{arg} needs seconds from 0 to 60, not '{text}'.");
+            throw new FormatException($"{arg} needs seconds from 0 to 60, not '{MessageText.Shown(text)}'.");
         return v;
     }
 }

@@ -94,6 +94,21 @@ public sealed class TextManagerTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, "ERROR: null reference for localised text table!"));
     }
 
+    [Theory]
+    [InlineData("{ \"HELLO\": ")]
+    [InlineData("[\"HELLO\"]")]
+    public void A_damaged_table_gives_way_to_the_fallback_language(string damaged)
+    {
+        resources.Add(En, """{ "HELLO": "Hello" }""");
+        resources.Add(Ru, damaged);
+        TextManager.LanguageOverride = "ru";
+
+        Assert.True(TextManager.LoadLanguage());
+
+        Assert.Equal("Hello", TextManager.GetText("HELLO"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void A_missing_fallback_table_loads_nothing()
     {
@@ -183,6 +198,60 @@ public sealed class TextManagerTests : IDisposable
         Assert.Null(TextManager.textTable);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith(En, StringComparison.Ordinal));
         Assert.Equal("HELLO", TextManager.GetText("HELLO"));
+    }
+
+    [Theory]
+    [InlineData("\"BAD\": \"\\ud800\"")]
+    [InlineData("\"BAD\": \"a\\udc00b\"")]
+    [InlineData("\"BAD\": \"\\ud800\\ud800\"")]
+    [InlineData("\"\\ud800\": \"Nowhere\"")]
+    [InlineData("\"\\udfff\": 5")]
+    public void An_entry_that_is_not_valid_unicode_is_skipped_with_a_warning(string badEntry)
+    {
+        resources.Add(En, "{ \"HELLO\": \"Hello\", " + badEntry + ", \"WORD\": \"Word\" }");
+        TextManager.LanguageOverride = "en";
+
+        Assert.True(TextManager.LoadLanguage());
+
+        Assert.Equal("Hello", TextManager.GetText("HELLO"));
+        Assert.Equal("Word", TextManager.GetText("WORD"));
+        Assert.Equal("BAD", TextManager.GetText("BAD"));
+        Assert.True(log.Contains(LogLevel.Info, "Translation table keys: 2"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith(En + ": ", StringComparison.Ordinal) && e.Message.EndsWith(", skipped.", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> OversizedOrNested => new()
+    {
+        "{ \"HELLO\": \"" + new string('x', TextManager.MaxTableChars) + "\" }",
+        "{ \"HELLO\": \"Hello\", \"DEEP\": " + new string('[', 20) + new string(']', 20) + " }",
+        new string('[', 100_000) + new string(']', 100_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedOrNested))]
+    public void A_table_too_large_or_too_deeply_nested_leaves_no_table(string text)
+    {
+        resources.Add(En, text);
+        TextManager.LanguageOverride = "en";
+
+        Assert.False(TextManager.LoadLanguage());
+
+        Assert.Null(TextManager.textTable);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith(En, StringComparison.Ordinal));
+        Assert.Equal("HELLO", TextManager.GetText("HELLO"));
+    }
+
+    [Fact]
+    public void A_table_can_be_read_without_loading_a_language()
+    {
+        var quiet = new Tidesong.Platform.Services.RecordingLog();
+
+        Dictionary<string, string>? table = TextManager.ParseTable("table", """{ "HELLO": "Hello", "BAD": "\ud800" }""", quiet);
+
+        Assert.Equal(new Dictionary<string, string> { ["HELLO"] = "Hello" }, table);
+        Assert.Single(quiet.Entries);
+        Assert.Null(TextManager.ParseTable("table", "{", null));
+        Assert.False(TextManager.m_bLanguageLoaded);
     }
 
     [Fact]

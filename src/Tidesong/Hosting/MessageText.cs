@@ -1,0 +1,15 @@
+namespace Tidesong.Hosting;
+
+/// <summary>Outside text as a message to the player or a log line shows it.</summary>
+internal static class MessageText
+{
+    /// <summary>Short, and without line breaks or other control characters that could forge a line or move the cursor.</summary>
+    public static string Shown(string text, int maxLength = 40)
+    {
+        var shown = text.Length > maxLength ? text[..maxLength] + "…" : text;
+        return string.Create(shown.Length, shown, (span, source) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(source[i]) ? '?' : source[i];
+        });
+    }
+}
