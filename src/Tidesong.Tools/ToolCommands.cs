@@ -1,3 +1,4 @@
+using Tidesong.Tools.Fuzz;
 using Tidesong.Tools.Images;
 using Tidesong.Tools.Tracks;
 
@@ -9,7 +10,8 @@ public static class ToolCommands
     public const string Usage = """
         Usage: tidesong-tools <command> [arguments]
           image-check FILE [MIN_COLOURS]   fails unless FILE is a readable PNG with at least MIN_COLOURS colours (default 16)
-        """ + "\n" + TrackCommands.BuildUsage + "\n" + TrackCommands.CheckUsage + "\n" + TrackBudgetCommand.Usage;
+        """ + "\n" + TrackCommands.BuildUsage + "\n" + TrackCommands.CheckUsage + "\n" + TrackBudgetCommand.Usage
+        + "\n" + FuzzCommand.Usage + "\n" + SaveCheckCommand.Usage;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -24,6 +26,8 @@ public static class ToolCommands
             "build-track" => TrackCommands.Build(args[1..], output, errors),
             "check-tracks" => TrackCommands.Check(args[1..], output, errors),
             "track-budget" => TrackBudgetCommand.Run(args[1..], output, errors),
+            "fuzz" => FuzzCommand.Run(args[1..], output, errors),
+            "save-check" => SaveCheckCommand.Run(args[1..], output, errors),
             _ => Unknown(args[0], errors),
         };
     }

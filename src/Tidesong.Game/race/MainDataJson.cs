@@ -14,6 +14,9 @@ public static class MainDataJson
     private const string StringMap = "stringDictionary";
     private const string FloatMap = "floatDictionary";
 
+    /// <summary>A damaged save may drop thousands of entries; the log names the first few and counts the rest.</summary>
+    private const int MaxRepairLines = 10;
+
     private delegate bool ValueReader<TValue>(JsonElement element, out TValue? value);
 
     /// <summary>
@@ -71,6 +74,11 @@ public static class MainDataJson
         {
             return MainDataReadResult.Failed("The saved record is not valid JSON: " + e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // A lone surrogate escape in a member name parses, but no name lookup can compare it.
+            return MainDataReadResult.Failed("The saved record holds text that is not valid Unicode: " + e.Message);
+        }
     }
 
     private static void WriteMap<TValue>(Utf8JsonWriter writer, string name, HashTableForm<TValue> form, Action<Utf8JsonWriter, TValue?> writeValue)
@@ -116,7 +124,7 @@ public static class MainDataJson
             error ??= $"The saved record has no map \"{name}\".";
             return null;
         }
-        var badSlots = new List<int>();
+        var badSlots = new SortedSet<int>();
         if (!TryReadArray<string>(map, "entriesKey", ReadString, badSlots, out var keys)
             || !TryReadArray(map, "entriesValue", readValue, badSlots, out var values)
             || keys is null || values is null)
@@ -128,13 +136,18 @@ public static class MainDataJson
         // rebuilt from its entries.
         var form = new HashTableForm<TValue>(ReadInts(map, "buckets"), ReadInt(map, "count"), ReadInts(map, "entriesHashCode"),
             ReadInts(map, "entriesNext"), keys, values, ReadInt(map, "freeCount"), ReadInt(map, "freeList"));
+        var reported = 0;
         foreach (var slot in badSlots)
         {
             var key = slot < keys.Length ? keys[slot] : null;
-            if (key is null) repairs.Add($"The saved map \"{name}\" dropped entry {slot}: its key or value is of the wrong type.");
-            else repairs.Add($"The saved map \"{name}\" dropped \"{key}\": its value is of the wrong type.");
+            if (reported++ < MaxRepairLines)
+            {
+                if (key is null) repairs.Add($"The saved map \"{name}\" dropped entry {slot}: its key or value is of the wrong type.");
+                else repairs.Add($"The saved map \"{name}\" dropped \"{key}\": its value is of the wrong type.");
+            }
             if (slot < keys.Length) keys[slot] = null;
         }
+        if (reported > MaxRepairLines) repairs.Add($"The saved map \"{name}\" dropped {reported - MaxRepairLines} more entries of the wrong type.");
         var table = SerializableDictionary<TValue>.FromStoredForm(form, out var repair);
         if (table is null)
         {
@@ -177,7 +190,7 @@ public static class MainDataJson
     /// Reads an array member item by item; an item of the wrong type reads as the default and its index joins
     /// <paramref name="badSlots"/>. False when the member is there but not an array; a missing member gives null.
     /// </summary>
-    private static bool TryReadArray<TValue>(JsonElement map, string name, ValueReader<TValue> read, List<int> badSlots, out TValue?[]? values)
+    private static bool TryReadArray<TValue>(JsonElement map, string name, ValueReader<TValue> read, ISet<int> badSlots, out TValue?[]? values)
     {
         values = null;
         if (!map.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return true;
@@ -187,7 +200,7 @@ public static class MainDataJson
         foreach (var item in e.EnumerateArray())
         {
             if (read(item, out var v)) result[i] = v;
-            else if (!badSlots.Contains(i)) badSlots.Add(i);
+            else badSlots.Add(i);
             i++;
         }
         values = result;
