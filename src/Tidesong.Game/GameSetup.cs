@@ -20,10 +20,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
-        TextManager.Reset();
-        TextManager.Log = engine.Services.Log;
-        TextManager.Resources = engine.Services.Resources;
-        TextManager.LanguageOverride = languageOverride;
+        TextManagerState.For(engine).LanguageOverride = languageOverride;
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         engine.Scenes.Register(UiKitScene.Name, UiKitScene.Build);
         engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));

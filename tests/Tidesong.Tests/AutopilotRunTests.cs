@@ -7,6 +7,7 @@ using Tidesong.Hosting;
 namespace Tidesong.Tests;
 
 /// <summary>The whole program racing by itself: started on a track with the autopilot, it finishes the race and leaves.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class AutopilotRunTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tidesong-autopilot-").FullName;

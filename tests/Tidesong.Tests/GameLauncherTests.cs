@@ -4,6 +4,7 @@ using Tidesong.Hosting;
 namespace Tidesong.Tests;
 
 /// <summary>The program's start: what it refuses before anything runs, and what it keeps private once it does.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class GameLauncherTests : IDisposable
 {
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;

@@ -5,6 +5,7 @@ using Tidesong.Hosting;
 namespace Tidesong.Tests;
 
 /// <summary>The whole program, run headless against a save folder of its own.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tidesong-run-").FullName;

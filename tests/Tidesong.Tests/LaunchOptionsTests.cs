@@ -24,11 +24,12 @@ public class LaunchOptionsTests
     [Fact]
     public void The_race_options_are_read_and_handed_to_the_game()
     {
-        var options = LaunchOptions.Parse(["--track", "3", "--mode", "race-bwd", "--fairy", "zefa", "--autopilot", "--debug-keys"], out var error);
+        var options = LaunchOptions.Parse(["--track", "3", "--mode", "race-bwd", "--fairy", "zefa", "--autopilot", "--debug-keys", "--flythrough"], out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { Track = 3, RaceMode = 1, TrackDirection = 1, Fairy = 5, Autopilot = true, DeveloperKeys = true }, options);
+        Assert.Equal(new LaunchOptions { Track = 3, RaceMode = 1, TrackDirection = 1, Fairy = 5, Autopilot = true, DeveloperKeys = true, Flythrough = true }, options);
         Assert.Equal("Track3", options!.StartScene);
-        Assert.Equal(new RaceOptions { TrackIndex = 2, RaceMode = 1, TrackDirection = 1, Fairy = 5, Autopilot = true, DeveloperKeys = true }, options.ToRaceOptions());
+        Assert.Equal(new RaceOptions { TrackIndex = 2, RaceMode = 1, TrackDirection = 1, Fairy = 5, Autopilot = true, DeveloperKeys = true, Flythrough = true },
+            options.ToRaceOptions());
     }
 
     [Theory]
@@ -45,6 +46,7 @@ public class LaunchOptionsTests
         Assert.False(race.HasChoices);
         Assert.False(race.Autopilot);
         Assert.False(race.DeveloperKeys);
+        Assert.False(race.Flythrough);
     }
 
     [Theory]

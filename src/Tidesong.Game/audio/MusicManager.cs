@@ -1,18 +1,19 @@
 using Tidesong.Game.Frontend;
 using Tidesong.Platform.Audio;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Frontend.TransitionManager;
 
 namespace Tidesong.Game.Audio;
 
 /// <summary>
-/// Plays one looping music track at a time from <see cref="m_Tracks"/>. A fade out stops the music and the fade in
-/// after it starts the same clip again from its start, while the music switch is on. A track whose loop is still being
+/// Plays one looping music track at a time from <see cref="m_Tracks"/>. A fade out or a flash stops the music and the
+/// fade in after it starts the same clip again from its start, while the music switch is on. A track whose loop is still being
 /// rendered starts as soon as it is ready.
 /// </summary>
 public sealed class MusicManager : Component
 {
-    public static MusicManager? instance;
+    public static MusicManager? instance => InstanceRegistry.Current?.Get<MusicManager>();
 
     /// <summary>The tracks; a slot stays empty until its loop has been rendered.</summary>
     public AudioClip?[] m_Tracks = [];
@@ -22,7 +23,6 @@ public sealed class MusicManager : Component
     private int _currentTrack;
     private bool _isAppQuitting;
     private bool _isSubscribed;
-    private bool _resumeAfterFlash;
 
     /// <summary>Where each empty slot's loop comes from; null for tracks set directly.</summary>
     private MusicTheme[]? _themes;
@@ -54,7 +54,7 @@ public sealed class MusicManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Instances.Publish(this);
         m_AudioPlayback ??= GetComponent<AudioSource>();
         if (m_AudioPlayback is not null) m_AudioPlayback.Loop = true;
     }
@@ -72,18 +72,12 @@ public sealed class MusicManager : Component
     {
         // The event is static and outlives the scene: a quitting manager that kept its subscription lets go here.
         Unsubscribe();
-        if (instance == this) instance = null;
+        Engine.Instances.Withdraw(this);
     }
 
     protected override void Update()
     {
         if (_pendingRender is { IsCompleted: true } render) TakeRender(render);
-        // A flash is over: bring the music back as a fade in would.
-        if (_resumeAfterFlash && TransitionManager.instance?.IsInTransition() != true)
-        {
-            _resumeAfterFlash = false;
-            Resume();
-        }
     }
 
     /// <summary>Starts track <paramref name="track"/> (clamped to the list) from its beginning, at the stored music volume.</summary>
@@ -129,16 +123,12 @@ public sealed class MusicManager : Component
         if (_isAppQuitting || IsDestroyed) return;
         switch (type)
         {
+            // A flash stops the music like a fade out: only the next fade in starts it again.
             case eTransitionType.TT_FADEOUT:
-                _resumeAfterFlash = false;
-                StopPlayback();
-                break;
             case eTransitionType.TT_WHITEOUT:
-                _resumeAfterFlash = true;
                 StopPlayback();
                 break;
             case eTransitionType.TT_FADEIN:
-                _resumeAfterFlash = false;
                 Resume();
                 break;
         }

@@ -3,7 +3,10 @@ using Tidesong.Platform.Audio.Synthesis;
 
 namespace Tidesong.Game.Audio;
 
-/// <summary>The sounds of the race itself: barrels, the villain's little helpers announcing a drop, and a new lap.</summary>
+/// <summary>
+/// The sounds of the race itself: barrels, the villain's little helpers announcing a drop, a new lap, and the charity
+/// hearts on the results.
+/// </summary>
 internal static class RaceEffects
 {
     /// <summary>A barrel bursting under water: a deep, muffled boom, a rush of churned water and a cloud of bubbles.</summary>
@@ -58,6 +61,18 @@ internal static class RaceEffects
         VoiceSynth.AddSyllable(mono, imp, new Syllable(0.25f, 0.1f, 900f, 640f, Vowel.A, Vowel.A, 0.75f), seed: 24);
         SoundShaping.AddTone(mono, 0.36f, Waveform.Sine, 1900f, 650f, 0.4f, new Envelope(0.02f, 0.05f, 0.8f, 0.12f), 0.22f, vibratoHz: 6f, vibratoSemitones: 0.3f);
         return SoundShaping.FinishMono(name, mono, room: 0.45f, wet: 0.15f);
+    }
+
+    /// <summary>A charity heart appearing on the results: a warm bell with its fifth and a glint above it, over a soft low note.</summary>
+    public static AudioClip CharityHeart(string name)
+    {
+        var mono = Synth.Buffer(1.3);
+        Synth.AddBell(mono, Note.Frequency("E6"), 0.95f, 0.45f, 0.5f);
+        Synth.AddBell(mono.AsSpan(Synth.Frames(0.05)), Note.Frequency("B6"), 0.75f, 0.24f, 0.7f);
+        Synth.AddBell(mono.AsSpan(Synth.Frames(0.12)), Note.Frequency("E7"), 0.45f, 0.1f, 1f);
+        SoundShaping.AddTone(mono, 0f, Waveform.Sine, Note.Frequency("E5"), Note.Frequency("E5"), 0.35f, Envelope.Pluck(0.35f), 0.12f);
+        var stereo = SoundShaping.ToStereo(mono);
+        return SoundShaping.Finish(name, stereo, room: 0.5f, wet: 0.22f);
     }
 
     /// <summary>A new lap: a quick, bright arpeggio of bells up the major chord, capped with a sparkle.</summary>

@@ -10,12 +10,18 @@ namespace Tidesong.Game.Audio;
 /// </summary>
 public static class SoundBank
 {
+    public const string CharityHeartName = "FX_CHARITY_HEART";
+
     private static readonly Lazy<AudioClip>[] Clips = CreateLazies();
+    private static readonly Lazy<AudioClip> CharityHeartClip = new(static () => RaceEffects.CharityHeart(CharityHeartName), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lock WarmUpLock = new();
     private static Task? s_warmUp;
 
     /// <summary>The clip of <paramref name="sfx"/>; null for <see cref="eSoundFX.FX_NO_SOUND"/> and values outside the list.</summary>
     public static AudioClip? Get(eSoundFX sfx) => (uint)sfx < (uint)Clips.Length ? Clips[(int)sfx].Value : null;
+
+    /// <summary>The chime of a charity heart appearing on the results panel. It has no effect value: each heart's sprite plays it itself.</summary>
+    public static AudioClip CharityHeart => CharityHeartClip.Value;
 
     /// <summary>True for the fairies' and the villain's voice lines, which play through the voice group.</summary>
     public static bool IsVoice(eSoundFX sfx) => sfx is >= eSoundFX.FX_KESTA_START and <= eSoundFX.FX_ORLIS_HIT
@@ -30,6 +36,7 @@ public static class SoundBank
             return s_warmUp ??= Task.Run(static () =>
             {
                 foreach (var clip in Clips) _ = clip.Value;
+                _ = CharityHeartClip.Value;
             });
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Frontend;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Frontend.TransitionManager;
 
@@ -8,7 +9,7 @@ namespace Tidesong.Game.Audio;
 /// <summary>
 /// Plays one-shot effects by creating, at a position, a copy of the effect's sound template, which plays itself and
 /// goes when it has finished; effects therefore overlap freely. Also mutes the group of <see cref="MuteSoundFX"/>
-/// sources while the screen fades out, and brings them back when it fades in.
+/// sources while the screen fades out or flashes, and brings them back when it fades in.
 /// </summary>
 public sealed class SoundFXManager : Component
 {
@@ -57,7 +58,7 @@ public sealed class SoundFXManager : Component
     /// <summary>One effect: which it is, and the template of the object that plays it.</summary>
     public sealed record SoundEntry(eSoundFX Type, Template? pfbSound);
 
-    public static SoundFXManager? instance;
+    public static SoundFXManager? instance => InstanceRegistry.Current?.Get<SoundFXManager>();
 
     public SoundEntry?[] pfbSounds = [];
 
@@ -65,7 +66,6 @@ public sealed class SoundFXManager : Component
     private bool _isMuteListGathered;
     private bool _isSubscribed;
     private bool _isAppQuitting;
-    private bool _resumeAfterFlash;
 
     /// <summary>Builds the scene's effect player with a template for every effect of the game's sound bank.</summary>
     public static SoundFXManager Create(World world)
@@ -77,7 +77,7 @@ public sealed class SoundFXManager : Component
         return manager;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void OnEnable()
     {
@@ -97,15 +97,7 @@ public sealed class SoundFXManager : Component
     {
         // The event is static and outlives the scene: a quitting manager that kept its subscription lets go here.
         Unsubscribe();
-        if (instance == this) instance = null;
-    }
-
-    /// <summary>A flash is over: bring the group back as a fade in would.</summary>
-    protected override void Update()
-    {
-        if (!_resumeAfterFlash || TransitionManager.instance?.IsInTransition() == true) return;
-        _resumeAfterFlash = false;
-        PauseSoundFX(false);
+        Engine.Instances.Withdraw(this);
     }
 
     /// <summary>Plays <paramref name="sfx"/> at <paramref name="spawnPosition"/> while "SoundOn" is on.</summary>
@@ -136,16 +128,12 @@ public sealed class SoundFXManager : Component
         if (_isAppQuitting || IsDestroyed) return;
         switch (type)
         {
+            // A flash mutes the group like a fade out: only the next fade in brings it back.
             case eTransitionType.TT_FADEOUT:
-                _resumeAfterFlash = false;
-                PauseSoundFX(true);
-                break;
             case eTransitionType.TT_WHITEOUT:
-                _resumeAfterFlash = true;
                 PauseSoundFX(true);
                 break;
             case eTransitionType.TT_FADEIN:
-                _resumeAfterFlash = false;
                 PauseSoundFX(false);
                 break;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
@@ -34,7 +35,7 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
     private string _gameId = GAME_ID_ANDROID;
     private bool _isAppQuiting;
 
-    public static InterstitialAdManager? instance { get; private set; }
+    public static InterstitialAdManager? instance => InstanceRegistry.Current?.Get<InterstitialAdManager>();
 
     public bool _isTestMode = true;
     public GuiLabel? m_txtMessageReward;
@@ -66,7 +67,7 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
     /// <summary>The deployment's identifiers are the defaults of these constants; the desktop uses the first.</summary>
     protected override void Awake()
     {
-        instance = this;
+        Engine.Instances.Publish(this);
         _gameId = AdvertSettings.For(Engine).GameIdAndroid;
     }
 
@@ -97,7 +98,7 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
     protected override void OnDestroy()
     {
         if (!_isAppQuiting) _service?.RemoveListener(this);
-        if (ReferenceEquals(instance, this)) instance = null;
+        Engine.Instances.Withdraw(this);
     }
 
     public void ShowAd() => ShowPopupReward("ADS_WATCH_VIDEO", RewardHearts, true);

@@ -1,5 +1,6 @@
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend;
@@ -15,23 +16,22 @@ public sealed class ControlSystemPopupManager : RaceMenuManager, IControlSystemP
     public const int ControlModeTilt = 3;
     public const int ControlModeThumbstick = 0;
 
-    public static ControlSystemPopupManager? instance { get; private set; }
+    public static ControlSystemPopupManager? instance => InstanceRegistry.Current?.Get<ControlSystemPopupManager>();
 
     public GuiRadioButton? radioBtnTilt;
     public GuiRadioButton? radioBtnThumbstick;
     public GuiSprite? panelTilt;
+    public GuiSprite? panelRightTilt;
     public GuiSprite? panelThumbstick;
+    public GuiSprite? panelRightThumbstick;
 
     protected override string PanelName => PanelGameControls;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void Start() => StandAsideFor<IControlSystemPopupManager>();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     public bool IsTiltSelected => radioBtnTilt is { IsSelected: true };
 
@@ -51,12 +51,14 @@ public sealed class ControlSystemPopupManager : RaceMenuManager, IControlSystemP
 
     protected override void Update() => UpdatePanelHighlight();
 
-    /// <summary>The chosen side glows; the other stays plain.</summary>
+    /// <summary>The chosen side glows, its description and its picture both; the other stays plain.</summary>
     public void UpdatePanelHighlight()
     {
         var tilt = IsTiltSelected;
         Highlight(panelTilt, tilt);
+        Highlight(panelRightTilt, tilt);
         Highlight(panelThumbstick, !tilt);
+        Highlight(panelRightThumbstick, !tilt);
     }
 
     private static void Highlight(GuiSprite? panel, bool on)

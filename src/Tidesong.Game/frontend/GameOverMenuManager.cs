@@ -1,5 +1,8 @@
+using Tidesong.Game.Audio;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Audio;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
@@ -7,8 +10,9 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Frontend;
 
 /// <summary>
-/// The results panel: the result, this run's time and the best, the stars landing one by one, the charity hearts
-/// appearing, and the hearts bar filling past its star markers. Restart (0), next mode (1), exit (2).
+/// The results panel: the result, this run's time and the best, the stars landing one by one with a turn, the charity
+/// hearts appearing each with its chime, and the hearts bar filling past its star markers. Restart (0), next mode (1),
+/// exit (2).
 /// </summary>
 public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
 {
@@ -19,7 +23,7 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
 
     private readonly ResultsRevealTimeline _timeline = new();
 
-    public static GameOverMenuManager? instance { get; private set; }
+    public static GameOverMenuManager? instance => InstanceRegistry.Current?.Get<GameOverMenuManager>();
 
     public GuiLabel? txtGameResult;
     public GuiLabel? txtGameCurrentTime;
@@ -42,14 +46,11 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
 
     protected override string PanelName => PanelGameOverMenu;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void Start() => StandAsideFor<IGameOverMenuManager>();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     public void SetRestartButtonPressed() => Press(ButtonRestart);
 
@@ -104,8 +105,7 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
     protected override void Update()
     {
         if (_timeline.IsComplete) return;
-        if (_timeline.Advance(Engine.Time.UnscaledDeltaTime))
-            TidesongHeartSprites[_timeline.TidesongHeartsRevealed - 1].Visible = true;
+        if (_timeline.Advance(Engine.Time.UnscaledDeltaTime)) Reveal(TidesongHeartSprites[_timeline.TidesongHeartsRevealed - 1]);
         if (HasStars)
         {
             for (var i = 0; i < 3; i++)
@@ -114,10 +114,18 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
                 var star = starSprites[i];
                 star.Visible = pose.Visible;
                 star.Scale = pose.Scale;
+                star.IconRotation = pose.RotationDegrees;
                 star.Opacity = pose.Alpha;
             }
         }
         starSliderGame?.SetValue(_timeline.heartCurPercentage / 100f, notify: false);
+    }
+
+    /// <summary>A charity heart appears with its own chime while the sound switch is on.</summary>
+    private static void Reveal(GuiElement heart)
+    {
+        heart.Visible = true;
+        if (AudioSwitches.SoundOn > 0 && heart.GetComponent<AudioSource>() is { } chime) chime.Play();
     }
 
     /// <summary>The text without its colour tags, which the labels draw plainly.</summary>

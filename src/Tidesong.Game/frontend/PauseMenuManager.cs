@@ -1,5 +1,6 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend;
@@ -21,7 +22,7 @@ public sealed class PauseMenuManager : RaceMenuManager, IPauseMenuManager
 
     private readonly List<MuteSoundFX> _muted = [];
 
-    public static PauseMenuManager? instance { get; private set; }
+    public static PauseMenuManager? instance => InstanceRegistry.Current?.Get<PauseMenuManager>();
 
     public GuiLabel? txtControlSystem;
     public GuiLabel? txtGameMode;
@@ -30,14 +31,11 @@ public sealed class PauseMenuManager : RaceMenuManager, IPauseMenuManager
 
     protected override string PanelName => PanelPauseMenu;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void Start() => StandAsideFor<IPauseMenuManager>();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     public void SetRestartButtonPressed() => Press(ButtonRestart);
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Audio;
+using Tidesong.Platform.Audio;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
@@ -16,6 +18,14 @@ public static class RaceMenusBuilder
     public const string ManagerName = "RaceMenus";
     public const int SortOrder = 5_000;
     public const int HeartSlots = 10;
+
+    /// <summary>A steering choice's column: its description card beside its picture card.</summary>
+    private const float ChoiceWidth = 380f;
+    private const float ChoicePictureWidth = 140f;
+    private const float ChoiceGap = 10f;
+
+    /// <summary>Semitones above the first heart's chime, one a slot.</summary>
+    private static readonly int[] s_chimeSteps = [0, 2, 4, 7, 9, 12, 14, 16, 19, 21];
 
     public static GuiPanelManager Build(World world)
     {
@@ -104,6 +114,7 @@ public static class RaceMenusBuilder
             var x = (i - (HeartSlots - 1) * 0.5f) * 60f;
             ui.Icon(heartsRow.Transform, "HeartSlot" + Digit(i), GuiStandardIcons.Heart, GuiPlacement.At(x, 0f, 40f, 40f), Colour.Black.WithAlpha(0.3f));
             hearts[i] = ui.Icon(heartsRow.Transform, "Heart" + Digit(i), GuiStandardIcons.Heart, GuiPlacement.At(x, 0f, 40f, 40f), ArtPalette.CharityGold);
+            AddChime(hearts[i], i);
         }
         results.TidesongHeartSprites = hearts;
 
@@ -161,8 +172,11 @@ public static class RaceMenusBuilder
         controls.mainPanelObject = panel.GameObject;
         ui.Title(window, "Title", Text("INGAME_CONTROLS_TITLE"), GuiPlacement.At(0f, 200f, 800f, 60f), 44f);
         var group = world.CreateObject("ControlChoice", window).AddComponent<GuiRadioGroup>();
+        ControlChoiceIcons.Register(GuiCanvas.For(world.Engine).Icons);
         controls.panelTilt = Choice(ui, window, "panelTilt", -210f, "INGAME_CONTROLS_TILT_DESC");
+        controls.panelRightTilt = Picture(ui, window, "panelRightTilt", -210f, ControlChoiceIcons.Tilt);
         controls.panelThumbstick = Choice(ui, window, "panelThumbstick", 210f, "INGAME_CONTROLS_THUMBSTICK_DESC");
+        controls.panelRightThumbstick = Picture(ui, window, "panelRightThumbstick", 210f, ControlChoiceIcons.Thumbstick);
         controls.radioBtnTilt = ui.RadioRow(window, "rBtnControlTilt", Text("INGAME_CONTROLS_TILT"), GuiPlacement.At(-210f, 90f, 340f, 62f), group);
         controls.radioBtnThumbstick = ui.RadioRow(window, "rBtnControlThumbstick", Text("INGAME_CONTROLS_THUMBSTICK"), GuiPlacement.At(210f, 90f, 340f, 62f), group);
         var ok = ui.Button(window, "btnCancel", Text("POPUP_OK"), GuiPlacement.At(0f, -196f, 260f, 66f), GuiStandardIcons.Check, accent: true);
@@ -170,13 +184,33 @@ public static class RaceMenusBuilder
         panel.DefaultFocus = controls.radioBtnTilt;
     }
 
+    /// <summary>The left-hand card of a choice, under its radio row: what the steering does.</summary>
     private static GuiSprite Choice(GuiWidgets ui, Transform window, string name, float x, string descriptionKey)
     {
-        var card = ui.Inset(window, name, GuiPlacement.At(x, -50f, 380f, 200f));
+        var card = ui.Inset(window, name, GuiPlacement.At(x - ChoicePictureWidth * 0.5f - ChoiceGap * 0.5f, -50f, ChoiceWidth - ChoicePictureWidth - ChoiceGap, 200f));
         card.BorderColour = ArtPalette.RingCyan;
-        var text = ui.Label(card.Transform, "Description", Text(descriptionKey), GuiPlacement.At(0f, -10f, 340f, 110f), ui.Theme.BodySize, ui.Theme.Text);
-        text.WrapWidth = 340f;
+        var textWidth = ChoiceWidth - ChoicePictureWidth - ChoiceGap - 30f;
+        var text = ui.Label(card.Transform, "Description", Text(descriptionKey), GuiPlacement.At(0f, 0f, textWidth, 170f), ui.Theme.BodySize, ui.Theme.Text);
+        text.WrapWidth = textWidth;
         return card;
+    }
+
+    /// <summary>The right-hand card of a choice: a picture of the steering, highlighted with its description.</summary>
+    private static GuiSprite Picture(GuiWidgets ui, Transform window, string name, float x, string icon)
+    {
+        var card = ui.Inset(window, name, GuiPlacement.At(x + (ChoiceWidth - ChoicePictureWidth) * 0.5f, -50f, ChoicePictureWidth, 200f));
+        card.BorderColour = ArtPalette.RingCyan;
+        ui.Icon(card.Transform, "Picture", icon, GuiPlacement.At(0f, 0f, ChoicePictureWidth - 20f, ChoicePictureWidth - 20f), Colour.White);
+        return card;
+    }
+
+    /// <summary>Each heart's own chime, a step higher up a pentatonic scale than the one before, so a row of hearts rises.</summary>
+    private static void AddChime(GuiElement heart, int slot)
+    {
+        var chime = heart.GameObject.AddComponent<AudioSource>();
+        chime.Clip = SoundBank.CharityHeart;
+        chime.Group = AudioGroup.Effects;
+        chime.Pitch = MathF.Pow(2f, s_chimeSteps[slot % s_chimeSteps.Length] / 12f);
     }
 
     private static string Digit(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -2,163 +2,73 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Frontend;
 
 /// <summary>
-/// Finds the player's language, loads its translation table once per process and answers text lookups by key.
-/// A missing translation comes back as the key itself, so untranslated texts are easy to spot on screen.
+/// Answers text lookups by key in the current engine's language (its <see cref="TextManagerState"/>), loading the
+/// translation table once per engine. A missing translation comes back as the key itself, so untranslated texts are
+/// easy to spot on screen; with no engine current every key comes back as itself.
 /// </summary>
 public static class TextManager
 {
-    private const string ResourcePrefix = "Languages/Localisations_";
-    private const string DefaultLanguage = "en";
-    private const string RussianFallback = "ru";
-    private const string DefaultLocale = "en_GB";
-
     /// <summary>The largest table read, in characters: the shipped ones are a few tens of thousands.</summary>
     public const int MaxTableChars = 4 << 20;
 
     /// <summary>A table is flat; a value nested deeper than this is damage, not translation.</summary>
     private const int MaxTableDepth = 16;
 
-    /// <summary>The translation table; null until a load succeeds.</summary>
-    internal static Dictionary<string, string>? textTable;
+    /// <summary>The current engine's translation table; null until a load succeeds.</summary>
+    internal static Dictionary<string, string>? textTable => Current.textTable;
 
-    /// <summary>Set when a load is first attempted, whatever its outcome, so a failed load is not retried.</summary>
-    internal static bool m_bLanguageLoaded;
+    /// <summary>Whether the current engine has tried to load its table, whatever the outcome.</summary>
+    internal static bool m_bLanguageLoaded => Current.m_bLanguageLoaded;
 
-    /// <summary>Where log lines go; null drops them.</summary>
-    public static ILog? Log { get; set; }
+    /// <summary>Where the current engine's text log lines go; null drops them.</summary>
+    public static ILog? Log
+    {
+        get => Current.Log;
+        set => Required.Log = value;
+    }
 
-    /// <summary>Where the translation tables are read from; null behaves as if every table were missing.</summary>
-    public static IResources? Resources { get; set; }
+    /// <summary>Where the current engine's translation tables are read from; null behaves as if every table were missing.</summary>
+    public static IResources? Resources
+    {
+        get => Current.Resources;
+        set => Required.Resources = value;
+    }
 
     /// <summary>A locale or language code (such as "ru" or "ru_RU") used instead of the operating system's; null or empty uses the system's.</summary>
-    public static string? LanguageOverride { get; set; }
-
-    /// <summary>The locale as language, underscore and country, for example "en_GB".</summary>
-    public static string GetLocaleCode()
+    public static string? LanguageOverride
     {
-        string? languageOverride = LanguageOverride;
-        if (!string.IsNullOrEmpty(languageOverride))
-        {
-            return languageOverride;
-        }
-
-        CultureInfo? culture;
-        try
-        {
-            culture = CultureInfo.CurrentUICulture;
-        }
-        catch (Exception ex) when (ex is CultureNotFoundException or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log?.Warning("cls null");
-            return DefaultLocale;
-        }
-
-        if (culture is null || string.IsNullOrEmpty(culture.Name))
-        {
-            Log?.Warning("locale null");
-            return DefaultLocale;
-        }
-
-        string language = culture.TwoLetterISOLanguageName;
-        string country = CountryOf(culture);
-        return country.Length == 0 ? language : language + "_" + country;
+        get => Current.LanguageOverride;
+        set => Required.LanguageOverride = value;
     }
 
-    /// <summary>The two-letter language code of <see cref="GetLocaleCode"/>, lower case; "en" when the locale does not start with two letters.</summary>
-    public static string GetLanguageCode() => LanguageOf(GetLocaleCode()) ?? DefaultLanguage;
+    /// <inheritdoc cref="TextManagerState.GetLocaleCode"/>
+    public static string GetLocaleCode() => Current.GetLocaleCode();
 
-    /// <summary>Loads the table for the current language, falling back to Russian or English when it is missing. True when a table was loaded.</summary>
-    public static bool LoadLanguage()
-    {
-        string locale = GetLocaleCode();
-        string? language = LanguageOf(locale);
-        if (language is null)
-        {
-            Log?.Warning("Locale code \"" + locale + "\" names no language, using " + DefaultLanguage);
-            language = DefaultLanguage;
-        }
+    /// <inheritdoc cref="TextManagerState.GetLanguageCode"/>
+    public static string GetLanguageCode() => Current.GetLanguageCode();
 
-        Log?.Info("Language code: " + language);
-        m_bLanguageLoaded = true;
+    /// <inheritdoc cref="TextManagerState.LoadLanguage"/>
+    public static bool LoadLanguage() => Current.LoadLanguage();
 
-        // A table that is missing or refused as damaged gives way to the fallback language's.
-        Dictionary<string, string>? table = LoadTable(ResourcePrefix + language, isFallback: false);
-        if (table is null && language != DefaultLanguage)
-        {
-            table = LoadTable(ResourcePrefix + FallbackFor(language), isFallback: true);
-        }
-
-        if (table is null)
-        {
-            return false;
-        }
-
-        textTable = table;
-        Log?.Info("Translation table keys: " + table.Count.ToString(CultureInfo.InvariantCulture));
-        return true;
-    }
-
-    private static Dictionary<string, string>? LoadTable(string path, bool isFallback)
-    {
-        string? text = Resources?.LoadText(path);
-        if (text is null)
-        {
-            if (isFallback)
-            {
-                Log?.Error(path + " file not found.");
-            }
-            else
-            {
-                Log?.Warning(path + " file not found.");
-            }
-
-            return null;
-        }
-
-        return ParseTable(path, text, Log);
-    }
-
-    /// <summary>The localised text for <paramref name="key"/>, or the key itself when there is none. Never throws.</summary>
+    /// <inheritdoc cref="TextManagerState.GetText"/>
     [return: NotNullIfNotNull(nameof(key))]
-    public static string? GetText(string? key)
-    {
-        if (!m_bLanguageLoaded)
-        {
-            LoadLanguage();
-        }
+    public static string? GetText(string? key) => Current.GetText(key);
 
-        Dictionary<string, string>? table = textTable;
-        if (table is null)
-        {
-            Log?.Error("ERROR: null reference for localised text table!");
-            return key;
-        }
+    /// <inheritdoc cref="TextManagerState.Reset"/>
+    public static void Reset() => Current.Reset();
 
-        if (string.IsNullOrEmpty(key))
-        {
-            Log?.Warning("WARNING: null or empty string");
-            return key;
-        }
+    // With no engine current there is nothing to read a table from: a state of its own, with no log and no resources,
+    // answers and is dropped.
+    private static TextManagerState Current => Engine.Current is { } engine ? TextManagerState.For(engine) : new TextManagerState(null, null);
 
-        if (!table.TryGetValue(key, out string? value))
-        {
-            Log?.Warning("Table doesn't contain key: " + key);
-            return key;
-        }
-
-        if (string.IsNullOrEmpty(value))
-        {
-            Log?.Warning("WARNING: localised string empty: " + key);
-            return key;
-        }
-
-        return value;
-    }
+    private static TextManagerState Required =>
+        TextManagerState.For(Engine.Current ?? throw new InvalidOperationException("The text settings belong to an engine, and none is current."));
 
     /// <summary>
     /// Inserts line feeds at spaces so that no line is longer than <paramref name="maxwidth"/> characters
@@ -223,40 +133,6 @@ public static class TextManager
 
         result.Append(text, lineStart, text.Length - lineStart);
         return result.ToString();
-    }
-
-    /// <summary>Forgets the loaded table so that the next lookup loads again.</summary>
-    public static void Reset()
-    {
-        textTable = null;
-        m_bLanguageLoaded = false;
-    }
-
-    private static string FallbackFor(string language) =>
-        language is "kk" or "uk" or "be" ? RussianFallback : DefaultLanguage;
-
-    private static string? LanguageOf(string locale)
-    {
-        // Only letters: the code becomes part of a resource path.
-        if (locale.Length < 2 || !char.IsAsciiLetter(locale[0]) || !char.IsAsciiLetter(locale[1]))
-        {
-            return null;
-        }
-
-        return locale[..2].ToLowerInvariant();
-    }
-
-    private static string CountryOf(CultureInfo culture)
-    {
-        try
-        {
-            CultureInfo specific = culture.IsNeutralCulture ? CultureInfo.CreateSpecificCulture(culture.Name) : culture;
-            return string.IsNullOrEmpty(specific.Name) ? string.Empty : new RegionInfo(specific.Name).TwoLetterISORegionName;
-        }
-        catch (ArgumentException)
-        {
-            return string.Empty;
-        }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
@@ -28,10 +29,20 @@ public sealed class TransitionManager : Component
     /// <summary>The longest step a fade takes in one frame, so a hitch does not skip the fade's drawn steps.</summary>
     public const float MaxStep = 0.033333335f;
 
-    public static TransitionManager? instance;
+    public static TransitionManager? instance => InstanceRegistry.Current?.Get<TransitionManager>();
 
-    /// <summary>Raised when a transition starts. It outlives scenes; subscribers remove themselves when deactivated.</summary>
-    public static event Action<eTransitionType>? TransitionStartedEvent;
+    /// <summary>
+    /// Raised when a transition of the current engine starts. It outlives scenes; subscribers remove themselves when
+    /// deactivated.
+    /// </summary>
+    public static event Action<eTransitionType>? TransitionStartedEvent
+    {
+        add => (TransitionListeners.Current ?? throw new InvalidOperationException("Transitions are heard only with an engine running.")).Started += value;
+        remove
+        {
+            if (TransitionListeners.Current is { } listeners) listeners.Started -= value;
+        }
+    }
 
     public GameObject? m_FadeObject;
     public GuiSprite? m_FadeSprite;
@@ -59,17 +70,14 @@ public sealed class TransitionManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Instances.Publish(this);
         m_State = eTransitionState.TS_IDLE;
         m_CurColour = m_SolidColour;
         m_FadeObject?.SetActive(true);
         Paint(m_SolidColour);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     public void StartTransition(eTransitionType TransitionType, float TransitionLength)
     {
@@ -107,7 +115,7 @@ public sealed class TransitionManager : Component
                 m_State = eTransitionState.TS_IDLE;
                 return;
         }
-        TransitionStartedEvent?.Invoke(TransitionType);
+        TransitionListeners.For(Engine).Started?.Invoke(TransitionType);
     }
 
     public bool IsInTransition() => m_State != eTransitionState.TS_IDLE;

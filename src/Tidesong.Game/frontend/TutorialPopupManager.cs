@@ -1,4 +1,5 @@
 using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Frontend;
 
@@ -12,18 +13,15 @@ public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManage
     public static readonly string[] LineKeys =
         ["INGAME_TUTORIAL_STEER", "INGAME_TUTORIAL_DESK_BRAKE", "INGAME_TUTORIAL_DESK_BARREL", "INGAME_TUTORIAL_SPELLS", "INGAME_TUTORIAL_PAUSE", "INGAME_TUTORIAL_HEARTS"];
 
-    public static TutorialPopupManager? instance { get; private set; }
+    public static TutorialPopupManager? instance => InstanceRegistry.Current?.Get<TutorialPopupManager>();
 
     protected override string PanelName => PanelTutorials;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void Start() => StandAsideFor<ITutorialPopupManager>();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     public void SetResumeButtonPressed() => Press(ButtonResume);
 

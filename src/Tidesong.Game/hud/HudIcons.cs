@@ -19,6 +19,7 @@ public static class HudIcons
     public const string Drelk = "HudDrelk";
     public const string FairyGlyph = "HudFairyGlyph";
     public const string VillainGlyph = "HudVillainGlyph";
+    public const string CompanionGlyph = "HudCompanionGlyph";
     public const string Trophy = "HudTrophy";
     public const string Sparkle = "HudSparkle";
 
@@ -39,6 +40,7 @@ public static class HudIcons
         icons.Register(Drelk, DrelkShapes());
         icons.Register(FairyGlyph, FairyShapes());
         icons.Register(VillainGlyph, VillainShapes());
+        icons.Register(CompanionGlyph, CompanionShapes());
         icons.Register(Trophy, TrophyShapes());
         icons.Register(Sparkle, SparkleShapes());
     }
@@ -138,6 +140,19 @@ public static class HudIcons
         GuiIconShape.Triangle(new(-0.42f, 0.12f), new(-0.06f, -0.06f), new(-0.34f, -0.16f), VillainPurpleDeep),
         GuiIconShape.Triangle(new(0.42f, 0.12f), new(0.06f, -0.06f), new(0.34f, -0.16f), VillainPurpleDeep),
         GuiIconShape.Line(new(-0.22f, -0.38f), new(0.22f, -0.38f), 0.1f, VillainPurpleDeep),
+    ];
+
+    /// <summary>A little lantern fish facing along the bar, its lure lit for the night, small enough for a tracker marker.</summary>
+    private static GuiIconShape[] CompanionShapes() =>
+    [
+        GuiIconShape.Triangle(new(-0.4f, 0f), new(-0.92f, 0.42f), new(-0.92f, -0.42f)),
+        GuiIconShape.Circle(new(0f, -0.08f), 0.48f),
+        GuiIconShape.Circle(new(0.28f, -0.12f), 0.36f),
+        GuiIconShape.Line(new(0.16f, 0.34f), new(0.5f, 0.7f), 0.09f),
+        GuiIconShape.Circle(new(0.6f, 0.74f), 0.3f, Colour.White.WithAlpha(0.35f)),
+        GuiIconShape.Circle(new(0.6f, 0.74f), 0.17f),
+        GuiIconShape.Circle(new(0.34f, 0.04f), 0.11f, s_ink),
+        GuiIconShape.Line(new(0.44f, -0.3f), new(0.62f, -0.22f), 0.07f, s_ink),
     ];
 
     /// <summary>A gold cup with handles on a dark plinth, a star on its bowl.</summary>

@@ -36,12 +36,18 @@ public static class RaceHudBuilder
     public static readonly Vector2 TrackerSize = new(624f, 150f);
     public static readonly Vector2 AchievementBarSize = new(600f, 88f);
 
-    /// <summary>Where the tracker lines sit in the tracker panel, and the lap time above them.</summary>
+    /// <summary>Where the tracker lines sit in the tracker panel, and the top row above them (from the panel's top edge).</summary>
     public const float TrackerLineY = -30f;
-    public const float TopRowY = 41f;
+    public const float TopRowY = -34f;
+
+    /// <summary>The panel's height when it has no line to show (speed mode): its top row alone.</summary>
+    public const float CompactTrackerHeight = 68f;
 
     /// <summary>The markers' badges ride just clear of the line, 25 units above or below its middle.</summary>
     public const float MarkerSize = 38f;
+
+    /// <summary>The night companion's badge, smaller than the fairy's it trails.</summary>
+    public const float CompanionSize = 30f;
 
     /// <summary>The top centre keeps this much free on each side for the counters and the pause button.</summary>
     public static float CentreSideReserve => CountersSize.X + ScreenMargin;
@@ -118,17 +124,18 @@ public static class RaceHudBuilder
         panel.KeepInsideParent = true;
         var t = panel.Transform;
 
-        var watch = Icon(world, "sprLapTime", t, HudIcons.Stopwatch, 34f);
-        watch.Offset = new Vector2(-64f, TopRowY);
-        var time = Label(world, "txtCurrentLapTime", t, "0:00", 46f, Colour.White, GuiTextAlign.Left);
-        Place(time, Vector2.Zero, new Vector2(-40f, TopRowY), new Vector2(130f, 52f), new Vector2(-1f, 0f));
+        // The lap time (time trials, speed mode) and the lap count (races) never show together, so they share the top row's middle.
+        var lapTime = TopRowItem(world, "sprLapTime", t);
+        Icon(world, "Stopwatch", lapTime.Transform, HudIcons.Stopwatch, 34f).Offset = new Vector2(-64f, 0f);
+        var time = Label(world, "txtCurrentLapTime", lapTime.Transform, "0:00", 46f, Colour.White, GuiTextAlign.Left);
+        Place(time, Vector2.Zero, new Vector2(-40f, 0f), new Vector2(130f, 52f), new Vector2(-1f, 0f));
+        manager.sprLapTime = lapTime;
         manager.txtCurrentLapTime = time;
 
-        var laps = world.CreateObject("LapCount", t).AddComponent<GuiElement>();
-        laps.Offset = new Vector2(-236f, TopRowY);
-        Icon(world, "Flag", laps.Transform, HudIcons.Flag, 28f).Offset = new Vector2(-30f, 0f);
-        var lapText = Label(world, "txtLapCount", laps.Transform, "1/3", 30f, ArtPalette.RingCyan, GuiTextAlign.Left);
-        Place(lapText, Vector2.Zero, new Vector2(-10f, 0f), new Vector2(80f, 40f), new Vector2(-1f, 0f));
+        var laps = TopRowItem(world, "LapCount", t);
+        Icon(world, "Flag", laps.Transform, HudIcons.Flag, 34f).Offset = new Vector2(-42f, 0f);
+        var lapText = Label(world, "txtLapCount", laps.Transform, "1/3", 40f, ArtPalette.RingCyan, GuiTextAlign.Left);
+        Place(lapText, Vector2.Zero, new Vector2(-18f, 0f), new Vector2(100f, 52f), new Vector2(-1f, 0f));
         manager.txtLapCount = lapText;
 
         var icons = new GuiSprite[DrelkIconCount];
@@ -139,11 +146,28 @@ public static class RaceHudBuilder
         manager.sprGameTrackerLine = race;
         manager.sprGameTrackerVorlag = VillainMarker(world, race.Transform);
         manager.sprGameTrackerKesta = FairyMarker(world, "sprGameTrackerKesta", race, TrackerMarkers.RaceSpan, TrackerMarkers.FairyLift);
+        manager.sprGameTrackerSkerra = CompanionMarker(world, manager.sprGameTrackerKesta.Transform);
 
         var practice = TrackerLine(world, "sprPracticeTrackerLine", t, TrackerMarkers.PracticeSpan, 1);
         practice.Visible = false;
         manager.sprPracticeTrackerLine = practice;
         manager.sprPracticeTrackerKesta = FairyMarker(world, "sprPracticeTrackerKesta", practice, TrackerMarkers.PracticeSpan, 0f);
+
+        var fit = panel.GameObject.AddComponent<TrackerPanelFit>();
+        fit.panel = panel;
+        fit.lines.Add(race);
+        fit.lines.Add(practice);
+        fit.fullHeight = TrackerSize.Y;
+        fit.compactHeight = CompactTrackerHeight;
+    }
+
+    /// <summary>The middle of the top row, held at a fixed depth below the panel's top edge so the row stays put when the panel shrinks.</summary>
+    private static GuiElement TopRowItem(World world, string name, Transform panel)
+    {
+        var item = world.CreateObject(name, panel).AddComponent<GuiElement>();
+        item.Anchor = new Vector2(0f, 1f);
+        item.Offset = new Vector2(0f, TopRowY);
+        return item;
     }
 
     /// <summary>A groove with a start pearl, a tick between laps and a chequered flag at the finish.</summary>
@@ -202,6 +226,20 @@ public static class RaceHudBuilder
         return marker;
     }
 
+    /// <summary>The night races' companion, a little lantern fish trailing just behind the fairy's badge; hidden until a reversed race.</summary>
+    private static GuiAnimatedSprite CompanionMarker(World world, Transform fairyMarker)
+    {
+        var companion = world.CreateObject("sprGameTrackerSkerra", fairyMarker).AddComponent<GuiAnimatedSprite>();
+        Place(companion, Vector2.Zero, new Vector2(-34f, 10f), new Vector2(CompanionSize), Vector2.Zero);
+        companion.CornerRadius = CompanionSize * 0.5f;
+        companion.BorderWidth = 2.5f;
+        companion.Icon = HudIcons.CompanionGlyph;
+        companion.IconScale = 0.74f;
+        TrackerMarkerArt.PaintCompanion(companion);
+        companion.Visible = false;
+        return companion;
+    }
+
     private static GuiSprite Badge(World world, Transform marker, string glyph, float diameter)
     {
         var badge = world.CreateObject(TrackerMarkerArt.BadgeName, marker).AddComponent<GuiSprite>();
@@ -218,7 +256,7 @@ public static class RaceHudBuilder
     private static GuiSprite DrelkIcon(World world, Transform parent, int index)
     {
         var icon = world.CreateObject("sprDrelkIcon" + index.ToString(CultureInfo.InvariantCulture), parent).AddComponent<GuiSprite>();
-        Place(icon, Vector2.Zero, new Vector2(164f + index * 58f, TopRowY), new Vector2(DrelkIconSize), Vector2.Zero);
+        Place(icon, new Vector2(0f, 1f), new Vector2(164f + index * 58f, TopRowY), new Vector2(DrelkIconSize), Vector2.Zero);
         icon.CornerRadius = DrelkIconSize * 0.5f;
         icon.Gradient = true;
         icon.GradientTop = new Colour(0.22f, 0.09f, 0.32f, 0.95f);

@@ -23,11 +23,17 @@ public sealed partial class GameManager
     /// <summary>The lap being flown out of the race's three; races only.</summary>
     public GuiLabel? txtLapCount;
 
+    /// <summary>The lap time with its stopwatch; time trials and speed mode only.</summary>
+    public GuiElement? sprLapTime;
+
     public GuiElement? sprPracticeTrackerLine;
     public GuiElement? sprGameTrackerLine;
     public GuiElement? sprPracticeTrackerKesta;
     public GuiElement? sprGameTrackerKesta;
     public GuiElement? sprGameTrackerVorlag;
+
+    /// <summary>The fairy's companion on the race line in a reversed race, one animation per track.</summary>
+    public GuiAnimatedSprite? sprGameTrackerSkerra;
 
     /// <summary>The achievement bar; its parent is shown and hidden.</summary>
     public GuiElement? sprAchievementBar;
@@ -72,14 +78,23 @@ public sealed partial class GameManager
         if (villain is { } place) PlaceMarker(sprGameTrackerVorlag, place);
     }
 
-    /// <summary>A time trial shows the one-lap bar with the fairy alone; a race the three-lap bar with the villain and the lap count.</summary>
+    /// <summary>
+    /// A time trial shows the lap time over the one-lap bar with the fairy alone; a race the lap count over the
+    /// three-lap bar with the villain, and at night the fairy's companion in the track's colours; speed mode the lap
+    /// time alone.
+    /// </summary>
     partial void ConfigureRaceTracker()
     {
+        var race = !bPracticeMode && !bSpeedMode;
+        SetShown(sprLapTime, !race);
         SetShown(sprPracticeTrackerLine, bPracticeMode);
-        SetShown(sprGameTrackerLine, !bPracticeMode);
-        SetShown(txtLapCount?.ParentElement, !bPracticeMode && !bSpeedMode);
-        TrackerMarkerArt.PaintFairy(sprPracticeTrackerKesta, curFairy);
-        TrackerMarkerArt.PaintFairy(sprGameTrackerKesta, curFairy);
+        SetShown(sprGameTrackerLine, race);
+        SetShown(txtLapCount?.ParentElement, race);
+        var companion = race && bRaceReversed;
+        SetShown(sprGameTrackerSkerra, companion);
+        if (bSpeedMode) return;
+        if (companion) sprGameTrackerSkerra?.PlayAnimation(Track?.m_TrackIndex ?? 0);
+        TrackerMarkerArt.PaintFairy(bPracticeMode ? sprPracticeTrackerKesta : sprGameTrackerKesta, curFairy);
     }
 
     /// <summary>Each achievement just earned slides up from below, stays about three seconds and slides away.</summary>

@@ -1,5 +1,6 @@
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
@@ -57,7 +58,7 @@ public sealed partial class GameManager : Component
     public const int ButtonExit = 2;
     public const int ButtonHelp = 3;
 
-    public static GameManager? instance;
+    public static GameManager? instance => InstanceRegistry.Current?.Get<GameManager>();
 
     // ---- the state machine ----
     public StateGameManager stateMainGameInit = null!;
@@ -116,7 +117,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Instances.Publish(this);
         stateMainGameInit = MainGameInit;
         stateMainGamePlaying = MainGamePlaying;
         currentState = stateMainGameInit;
@@ -128,7 +129,7 @@ public sealed partial class GameManager : Component
     protected override void OnDestroy()
     {
         Unsubscribe();
-        if (ReferenceEquals(instance, this)) instance = null;
+        Engine.Instances.Withdraw(this);
     }
 
     protected override void OnDisable()
@@ -250,10 +251,9 @@ public sealed partial class GameManager : Component
     /// <summary>Laps that finish a race of the current mode.</summary>
     public int LapsToFinish => bPracticeMode ? PracticeLaps : RaceLaps;
 
-    /// <summary>The track of this race's game; one left over from another engine does not count.</summary>
-    private TrackManager? Track => TrackManager.instance is { IsDestroyed: false } track && track.Engine == Engine ? track : null;
+    private static TrackManager? Track => TrackManager.instance;
 
-    private TransitionManager? Fade => TransitionManager.instance is { IsDestroyed: false } fade && fade.Engine == Engine ? fade : null;
+    private static TransitionManager? Fade => TransitionManager.instance;
 
     private bool IsInTransition => Fade?.IsInTransition() ?? false;
 

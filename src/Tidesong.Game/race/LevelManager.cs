@@ -37,8 +37,6 @@ public sealed class LevelManager : Component
     private static readonly Vector3 StaticObjectMin = new(-20f, -3f, -20f);
     private static readonly Vector3 StaticObjectMax = new(20f, 13f, 20f);
 
-    private static LevelManager? m_Instance;
-
     public Level m_Level = new();
 
     /// <summary>Moves the objects in <see cref="InitFlock"/> and <see cref="UpdateObjects"/>; without one they stay put.</summary>
@@ -49,33 +47,19 @@ public sealed class LevelManager : Component
     private bool _isInit;
 
     /// <summary>The scene's manager; when there is none, a new one on an object named "Default LevelManager".</summary>
-    public static LevelManager instance
-    {
-        get
-        {
-            var engine = Engine.Current ?? throw new InvalidOperationException("The level manager needs a running engine.");
-            if (IsLive(m_Instance, engine)) return m_Instance!;
-            var obj = engine.World.CreateObject(DefaultObjectName);
-            var manager = obj.AddComponent<LevelManager>();
-            m_Instance = manager;
-            manager.Init();
-            return manager;
-        }
-    }
+    public static LevelManager instance =>
+        (InstanceRegistry.Current ?? throw new InvalidOperationException("The level manager needs a running engine.")).GetOrAdd(CreateDefault);
 
     internal ILog Log => Engine.Services.Log;
 
-    protected override void Awake() => m_Instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void Start()
     {
         if (!_isInit) Init();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     public void Init()
     {
@@ -412,7 +396,10 @@ public sealed class LevelManager : Component
     private static string TooLarge(string source, long size, string unit) =>
         $"Level '{source}' is refused: it has {size} {unit}, more than the {MaxLevelCharacters} a level may have.";
 
-    // A manager left over from an engine that is no longer current (a finished test, a restarted game) does not count.
-    private static bool IsLive(LevelManager? candidate, Engine engine) =>
-        candidate is not null && !candidate.IsDestroyed && ReferenceEquals(candidate.Engine, engine);
+    private static LevelManager CreateDefault(Engine engine)
+    {
+        var manager = engine.World.CreateObject(DefaultObjectName).AddComponent<LevelManager>();
+        manager.Init();
+        return manager;
+    }
 }

@@ -31,6 +31,9 @@ public sealed record RaceOptions
     /// <summary>The developer's spell keys (W, E, R) act; off, they are plain flying keys.</summary>
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>Track scenes are built without the race, their camera flying the racing line (for looking at a track).</summary>
+    public bool Flythrough { get; init; }
+
     public bool HasChoices => TrackIndex is not null || RaceMode is not null || TrackDirection is not null || Fairy is not null;
 
     public static RaceOptions For(Engine engine)

@@ -224,7 +224,7 @@ public sealed partial class GamePlayer
             bBarrelPressed = false;
         }
         if ((presses & ControlPresses.Reset) != 0) SetPlayerReset();
-        if (GameManager.instance is not { IsDestroyed: false } manager || manager.Engine != Engine) return;
+        if (GameManager.instance is not { } manager) return;
         if ((presses & ControlPresses.Spell0) != 0) manager.OnButtonSpellSlot0();
         if ((presses & ControlPresses.Spell1) != 0) manager.OnButtonSpellSlot1();
         if ((presses & ControlPresses.Spell2) != 0) manager.OnButtonSpellSlot2();

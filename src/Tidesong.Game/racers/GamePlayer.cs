@@ -134,8 +134,7 @@ public sealed partial class GamePlayer : Component
 
     private IRandomSource Random => Engine.Services.Random;
 
-    /// <summary>The track of this racer's game; a track left over from another engine does not count.</summary>
-    private TrackManager? Track => TrackManager.instance is { IsDestroyed: false } track && track.Engine == Engine ? track : null;
+    private static TrackManager? Track => TrackManager.instance;
 
     protected override void Awake()
     {

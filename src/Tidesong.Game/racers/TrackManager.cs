@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
@@ -17,7 +18,7 @@ public sealed class TrackManager : Component
 
     private readonly TrackCourse _course = new();
 
-    public static TrackManager? instance { get; private set; }
+    public static TrackManager? instance => InstanceRegistry.Current?.Get<TrackManager>();
 
     /// <summary>Authored curves for <see cref="ConvertInputSplines"/>: racing line, left and right boundary.</summary>
     public readonly List<ITrackInputPath> m_InputSplines = [];
@@ -44,14 +45,11 @@ public sealed class TrackManager : Component
 
     private ILog Log => Engine.Services.Log;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Instances.Publish(this);
 
     protected override void Start() => PrepareSplines();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     /// <summary>Loads the splines and turns them backwards when the player chose the night direction.</summary>
     public void PrepareSplines()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
@@ -10,9 +11,10 @@ namespace Tidesong.Game.Spells;
 /// A spell projectile. Straight, it flies forward at 80 m/s until it hits the track or ages out at 2.5 s; homing, it
 /// follows the course 20 m ahead (behind when reversed) at its target's lane and cruising height, closing in on an AI
 /// target only within the last 25 m, for up to 10 s. Each frame the whole step from the old to the new position is
-/// tested against the racers it may hit, so no speed carries it through one between two frames.
+/// tested against the racers it may hit, so no speed carries it through one between two frames. A restart destroys
+/// it with the racers, so a bolt in flight never reaches into the next race.
 /// </summary>
-public sealed class SpellBullet : Component
+public sealed class SpellBullet : Component, IRacerDependent
 {
     public const float StraightSpeed = 80f;
     public const float HomingSpeed = 50f;
@@ -50,7 +52,7 @@ public sealed class SpellBullet : Component
     private float _yaw;
     private bool _spent;
 
-    private TrackManager? Track => TrackManager.instance is { IsDestroyed: false } track && track.Engine == Engine ? track : null;
+    private static TrackManager? Track => TrackManager.instance;
 
     /// <summary>
     /// Sets how long it homes and which kind of racer it may hit. Aimed at the AI, the player is its source and the

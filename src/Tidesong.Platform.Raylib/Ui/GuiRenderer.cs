@@ -108,7 +108,8 @@ internal sealed unsafe class GuiRenderer
             var centre = new Vector2(left + width * 0.5f, top + height * 0.5f);
             var half = MathF.Min(width, height) * 0.5f * sprite.IconScale;
             var iconTint = sprite.IconColour.WithAlpha(sprite.IconColour.A * opacity);
-            foreach (ref readonly var shape in shapes.Span) DrawIconShape(shape, centre, half, iconTint);
+            var turn = IconTurn.FromDegrees(sprite.IconRotation);
+            foreach (ref readonly var shape in shapes.Span) DrawIconShape(shape, centre, half, turn, iconTint);
         }
     }
 
@@ -149,10 +150,11 @@ internal sealed unsafe class GuiRenderer
         Rlgl.End();
     }
 
-    private void DrawIconShape(in GuiIconShape shape, Vector2 centre, float half, Colour tint)
+    private void DrawIconShape(in GuiIconShape shape, Vector2 centre, float half, IconTurn turn, Colour tint)
     {
         var colour = ColourConvert.ToColor(Multiply(shape.Colour, tint));
-        Vector2 ToScreen(Vector2 p) => centre + new Vector2(p.X, -p.Y) * half;
+        Vector2 Upright(Vector2 p) => centre + new Vector2(p.X, -p.Y) * half;
+        Vector2 ToScreen(Vector2 p) => centre + turn.OnScreen(new Vector2(p.X, -p.Y) * half);
         switch (shape.Kind)
         {
             case GuiIconShapeKind.Circle:
@@ -190,8 +192,9 @@ internal sealed unsafe class GuiRenderer
             }
             case GuiIconShapeKind.Rectangle:
             {
-                var min = ToScreen(new Vector2(shape.A.X, shape.B.Y));
-                var max = ToScreen(new Vector2(shape.B.X, shape.A.Y));
+                // Rounded corners are outlined upright, then the outline is turned.
+                var min = Upright(new Vector2(shape.A.X, shape.B.Y));
+                var max = Upright(new Vector2(shape.B.X, shape.A.Y));
                 var w = max.X - min.X;
                 var h = max.Y - min.Y;
                 if (w <= 0f || h <= 0f) break;
@@ -199,6 +202,8 @@ internal sealed unsafe class GuiRenderer
                 var segments = Math.Min(MaxCornerSegments, RoundedRectShape.SegmentsFor(radius));
                 var count = RoundedRectShape.PointCount(segments);
                 RoundedRectShape.Outline(min.X, min.Y, w, h, radius, segments, _outer);
+                if (!turn.IsNone)
+                    for (var i = 0; i < count; i++) _outer[i] = centre + turn.OnScreen(_outer[i] - centre);
                 var c = Multiply(shape.Colour, tint);
                 FillFan(_outer.AsSpan(0, count), min.Y, h, c, c, 1f);
                 break;

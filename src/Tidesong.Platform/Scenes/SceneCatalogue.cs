@@ -33,6 +33,8 @@ public sealed class SceneCatalogue
             _engine.Services.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene catalogue.");
             return false;
         }
+        // The builder and the components it wakes reach the game's instances through the current engine.
+        using var current = _engine.Enter();
         CancelPending();
         var world = _engine.World;
         var scene = world.BeginScene(name, dormant: false);
@@ -60,6 +62,7 @@ public sealed class SceneCatalogue
             operation.IsDone = true;
             return operation;
         }
+        using var current = _engine.Enter();
         CancelPending();
         var scene = _engine.World.BeginScene(name, dormant: true);
         _pending = new PendingLoad(operation, scene, builder(_engine).GetEnumerator(), _engine.Time.FrameCount);

@@ -31,6 +31,9 @@ public class GuiSprite : GuiElement
     /// <summary>Fraction of the rectangle's smaller side that the icon spans.</summary>
     public float IconScale { get; set; } = 0.8f;
 
+    /// <summary>Turns the icon about the rectangle's centre, in degrees anticlockwise; the rectangle itself stays upright.</summary>
+    public float IconRotation { get; set; }
+
     /// <summary>Leaves the fill out and draws the border and icon only.</summary>
     public bool FillHidden { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;
@@ -10,7 +11,7 @@ namespace Tidesong.Tools.Tracks;
 /// <summary>The "track-budget" command: builds a track scene headless and reports its heaviest views along a lap.</summary>
 public static class TrackBudgetCommand
 {
-    public const string Usage = "  track-budget N [--resources DIR]  flies track N's scene headless by day and night and reports its heaviest frames";
+    public const string Usage = "  track-budget N [--resources DIR]  flies track N's scene (1..5) headless by day and night and reports its heaviest frames";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -22,7 +23,7 @@ public static class TrackBudgetCommand
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--resources" && i + 1 < args.Length) folder = args[++i];
-            else if (index < 0 && int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and < TrackContent.TrackCount) index = n;
+            else if (index < 0 && TrackNumber.TryParse(args[i], out var n)) index = n;
             else
             {
                 errors.WriteLine(Usage);
@@ -54,11 +55,10 @@ public static class TrackBudgetCommand
     public static TrackBudgetResult? Survey(string root, int index, bool night, out string? error)
     {
         var log = new RecordingLog();
-        var engine = new Engine(new EngineServices { Resources = new FileResources(root, log), Log = log });
         var previous = Engine.Current;
-        var flythrough = TrackScene.Flythrough;
+        var engine = new Engine(new EngineServices { Resources = new FileResources(root, log), Log = log });
         engine.MakeCurrent();
-        TrackScene.Flythrough = true;
+        RaceOptions.Set(engine, new RaceOptions { Flythrough = true });
         try
         {
             var name = TrackScene.SceneName(index);
@@ -79,7 +79,6 @@ public static class TrackBudgetCommand
         }
         finally
         {
-            TrackScene.Flythrough = flythrough;
             previous?.MakeCurrent();
         }
     }

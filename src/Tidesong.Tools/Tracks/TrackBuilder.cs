@@ -47,8 +47,8 @@ public static class TrackBuilder
             return false;
         }
 
-        var engine = new Engine(EngineServices.Headless());
         var previous = Engine.Current;
+        var engine = new Engine(EngineServices.Headless());
         engine.MakeCurrent();
         try
         {

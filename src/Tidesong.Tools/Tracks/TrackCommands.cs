@@ -7,7 +7,7 @@ namespace Tidesong.Tools.Tracks;
 /// <summary>The "build-track" and "check-tracks" commands.</summary>
 public static class TrackCommands
 {
-    public const string BuildUsage = "  build-track N [--resources DIR]   builds track N (0..4) from resources/Tracks: its spline resource and level file";
+    public const string BuildUsage = "  build-track N [--resources DIR]   builds track N (1..5, as the game's --track) from resources/Tracks: its spline resource and level file";
     public const string CheckUsage = "  check-tracks [--resources DIR]    checks the shipped spline resources, layouts and levels of all five tracks";
 
     public static int Build(string[] args, TextWriter output, TextWriter errors)
@@ -72,7 +72,7 @@ public static class TrackCommands
             {
                 folder = args[++i];
             }
-            else if (needsIndex && index < 0 && int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 && n < TrackContent.TrackCount)
+            else if (needsIndex && index < 0 && TrackNumber.TryParse(args[i], out var n))
             {
                 index = n;
             }

@@ -176,8 +176,8 @@ public static class TrackResourceCheck
     private static int CheckLevel(IResources resources, string name, TrackLook look, List<string> problems)
     {
         var log = new RecordingLog();
-        var engine = new Engine(new EngineServices { Resources = resources, Log = log });
         var previous = Engine.Current;
+        var engine = new Engine(new EngineServices { Resources = resources, Log = log });
         engine.MakeCurrent();
         try
         {

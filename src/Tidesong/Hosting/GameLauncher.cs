@@ -1,7 +1,6 @@
 using Tidesong.Game;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Online;
-using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
@@ -58,7 +57,6 @@ public static class GameLauncher
             Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
             return 2;
         }
-        TrackScene.Flythrough = options.Flythrough;
         engine.Scenes.LoadScene(scene);
 
         var audio = AudioSystem.For(engine);

@@ -135,6 +135,7 @@ public sealed record LaunchOptions
         TrackDirection = TrackDirection,
         Fairy = Fairy,
         DeveloperKeys = DeveloperKeys,
+        Flythrough = Flythrough,
     };
 
     /// <summary>The scene to start in: the one asked for, else the chosen track's, else none.</summary>

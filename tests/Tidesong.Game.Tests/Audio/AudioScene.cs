@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;
@@ -62,11 +61,7 @@ internal sealed class AudioScene
     public static AudioClip Tone(string name, float seconds = 2f) =>
         AudioClip.FromMono(name, Enumerable.Range(0, (int)(seconds * AudioClip.SampleRate)).Select(i => 0.1f * MathF.Sin(i * 0.05f)).ToArray());
 
-    /// <summary>How many of the transition event's handlers belong to <paramref name="listener"/>.</summary>
-    public static int Subscriptions(object listener)
-    {
-        var field = typeof(TransitionManager).GetField(nameof(TransitionStartedEvent), BindingFlags.NonPublic | BindingFlags.Static);
-        var handlers = (Delegate?)field!.GetValue(null);
-        return handlers?.GetInvocationList().Count(h => ReferenceEquals(h.Target, listener)) ?? 0;
-    }
+    /// <summary>How many of the current engine's transition handlers belong to <paramref name="listener"/>.</summary>
+    public static int Subscriptions(object listener) =>
+        TransitionListeners.Current?.Started?.GetInvocationList().Count(h => ReferenceEquals(h.Target, listener)) ?? 0;
 }

@@ -8,7 +8,6 @@ using static Tidesong.Game.Frontend.TransitionManager;
 
 namespace Tidesong.Game.Tests.Audio;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class MusicManagerTests
 {
     /// <summary>Wall-clock time a theme may take to render on a busy machine.</summary>
@@ -120,7 +119,7 @@ public sealed class MusicManagerTests
     }
 
     [Fact]
-    public void A_flash_stops_the_music_until_it_is_over()
+    public void A_flash_stops_the_music_until_the_next_fade_in()
     {
         var (scene, music, source) = Create();
         music.PlayMusic(4);
@@ -129,7 +128,11 @@ public sealed class MusicManagerTests
         scene.Tick(10);
         Assert.False(source.IsPlaying);
         scene.FinishFade();
-        scene.Tick();
+        scene.Tick(30);
+        Assert.False(source.IsPlaying);
+        Assert.False(music.IsPlaying);
+
+        scene.StartFade(eTransitionType.TT_FADEIN);
         Assert.True(source.IsPlaying);
         Assert.Same(music.m_Tracks[4], source.Clip);
     }

@@ -8,7 +8,6 @@ using static Tidesong.Game.Frontend.TransitionManager;
 
 namespace Tidesong.Game.Tests.Audio;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class SoundFXManagerTests
 {
     private const string Blip = "TestBlip";
@@ -208,7 +207,7 @@ public sealed class SoundFXManagerTests
     }
 
     [Fact]
-    public void A_flash_mutes_the_group_until_it_is_over()
+    public void A_flash_mutes_the_group_until_the_next_fade_in()
     {
         var (scene, _) = Create();
         var ambient = AddAmbient(scene);
@@ -217,7 +216,10 @@ public sealed class SoundFXManagerTests
         scene.Tick(5);
         Assert.Equal(0f, VolumeOf(ambient));
         scene.FinishFade();
-        scene.Tick();
+        scene.Tick(30);
+        Assert.Equal(0f, VolumeOf(ambient));
+
+        scene.StartFade(eTransitionType.TT_FADEIN);
         Assert.Equal(1f, VolumeOf(ambient));
     }
 

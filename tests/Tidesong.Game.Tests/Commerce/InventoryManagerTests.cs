@@ -5,7 +5,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Commerce;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class InventoryManagerTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Commerce;
 
 /// <summary>The rewarded advert after the results, on the local video stand-in, through to the race's exit.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RewardedAdvertFlowTests
 {
     private static (RaceHarness Race, InterstitialAdManager Ads, LocalRewardedVideoService Video) Race(RewardedVideoOutcome outcome, Action<MainDataManager>? data = null)

@@ -1,3 +1,4 @@
+using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Hud;
 using Tidesong.Game.Race;
@@ -14,7 +15,6 @@ namespace Tidesong.Game.Tests.Flow;
 /// Whole races on the first track, played through the menus with the mouse: a new player's first race from the
 /// steering choice to the next mode, and a race left for the front end through the loading screen.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class FirstRaceFlowTests
 {
     private const double RaceSeconds = 150;
@@ -22,9 +22,9 @@ public sealed class FirstRaceFlowTests
     /// <summary>From the countdown through the race to the results panel with its stars.</summary>
     private static void RaceToResults(TrackFlowHarness flow)
     {
-        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5), "the countdown never ended");
-        Assert.True(flow.RunUntil(() => flow.CurrentMenu == GameOverMenuManager.PanelGameOverMenu, RaceSeconds),
-            "the results never came; states: " + string.Join(", ", flow.States));
+        flow.WaitUntil("the countdown ends", () => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5);
+        flow.WaitUntil("the results come up", () => flow.CurrentMenu == GameOverMenuManager.PanelGameOverMenu, RaceSeconds,
+            () => "states: " + string.Join(", ", flow.States));
         Assert.Equal(eGameState.GS_RACE_WON, flow.Manager.currentGameState);
         Assert.True(flow.Manager.numStars > 0);
     }
@@ -35,10 +35,9 @@ public sealed class FirstRaceFlowTests
         var ads = flow.Ads;
         Assert.Equal(eGameState.GS_INTERSTITIAL, flow.Manager.currentGameState);
         Assert.True(ads.IsPopupShown);
-        Assert.True(flow.RunUntil(() => ads.IsVideoButtonShown, 3), "the video was never offered");
+        flow.WaitUntil("the video is offered", () => ads.IsVideoButtonShown, 3);
         flow.Settle();
-        var popup = ads.GameObject.GetComponentInChildren<Tidesong.Platform.Ui.GuiPanel>()!;
-        flow.Click(TrackFlowHarness.Button(popup, "btnClose"));
+        flow.Click("btnClose", within: InterstitialAdManager.PopupName);
         Assert.False(ads.IsShowingAd);
     }
 
@@ -47,14 +46,14 @@ public sealed class FirstRaceFlowTests
     {
         var flow = new TrackFlowHarness(newPlayer: true);
 
-        Assert.True(flow.RunUntil(() => flow.CurrentMenu == ControlSystemPopupManager.PanelGameControls, 5), "no steering choice");
+        flow.WaitUntil("the steering choice comes up", () => flow.CurrentMenu == ControlSystemPopupManager.PanelGameControls, 5);
         Assert.Equal(eGameState.GS_CONTROLSELECTION, flow.Manager.currentGameState);
         Assert.Equal(1, flow.Store.GetInt(ControlPopupShownKey, 0));
         flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "rBtnControlThumbstick");
         flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "btnCancel");
         Assert.Equal(ControlSystemPopupManager.ControlModeThumbstick, flow.Store.GetInt(GamePlayer.ControlModeKey, -1));
 
-        Assert.True(flow.RunUntil(() => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3), "no tutorial");
+        flow.WaitUntil("the tutorial comes up", () => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3);
         Assert.Equal(eGameState.GS_TUTORIAL, flow.Manager.currentGameState);
         var timer = flow.Manager.gameTimer;
         flow.ClickMenuButton(TutorialPopupManager.PanelTutorials, "btnResume");
@@ -65,7 +64,7 @@ public sealed class FirstRaceFlowTests
         flow.ClickMenuButton(GameOverMenuManager.PanelGameOverMenu, "btnNext");
         CloseAdvert(flow);
 
-        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_COUNTDOWN, 5), "the race never restarted");
+        flow.WaitUntil("the race restarts", () => flow.Manager.currentGameState == eGameState.GS_COUNTDOWN, 5);
         Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_CONTROLSELECTION, eGameState.GS_TUTORIAL, eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING,
             eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_RESTART, eGameState.GS_COUNTDOWN], flow.States);
         Assert.Equal(0, flow.Store.GetInt(RaceModeKey, -1));
@@ -83,7 +82,7 @@ public sealed class FirstRaceFlowTests
         flow.ClickMenuButton(GameOverMenuManager.PanelGameOverMenu, "btnExit");
         CloseAdvert(flow);
 
-        Assert.True(flow.RunUntil(() => flow.Left, 5), "the race never left");
+        flow.WaitUntil("the race leaves", () => flow.Left, 5);
         Assert.Equal(FrontEndSceneName, flow.Engine.Services.Preferences.GetString(LoadingSceneKey, ""));
         Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING, eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_FRONTEND], flow.States);
     }
@@ -92,13 +91,13 @@ public sealed class FirstRaceFlowTests
     public void The_hud_pause_button_pauses_with_the_mouse_and_the_race_controls_hide_under_the_menu()
     {
         var flow = new TrackFlowHarness(newPlayer: false);
-        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5), "the countdown never ended");
+        flow.WaitUntil("the countdown ends", () => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5);
         flow.Settle();
         var pad = flow.Engine.World.Find(ControlPad.PanelName)!.GetComponent<GuiElement>()!;
         var slots = flow.Engine.World.Find(SpellSlotHud.RootName)!.GetComponent<GuiElement>()!;
         Assert.True(pad.Visible && slots.Visible);
 
-        flow.Click(flow.Engine.World.Find(PauseButton.Name)!.GetComponent<GuiButton>()!);
+        flow.Click(PauseButton.Name);
         Assert.True(flow.Manager.bPaused);
         Assert.Equal(PauseMenuManager.PanelPauseMenu, flow.CurrentMenu);
         Assert.False(pad.Visible || slots.Visible);
@@ -113,11 +112,11 @@ public sealed class FirstRaceFlowTests
     public void The_gamepads_start_button_pauses_and_its_a_button_resumes_from_the_focused_menu_button()
     {
         var flow = new TrackFlowHarness(newPlayer: false);
-        Assert.True(flow.RunUntil(() => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5), "the countdown never ended");
+        flow.WaitUntil("the countdown ends", () => flow.Manager.currentGameState == eGameState.GS_PLAYING, 5);
 
         flow.Press(GamepadButton.Start);
         Assert.True(flow.Manager.bPaused);
-        Assert.True(flow.RunUntil(() => flow.CurrentMenu == PauseMenuManager.PanelPauseMenu, 2), "no pause menu");
+        flow.WaitUntil("the pause menu comes up", () => flow.CurrentMenu == PauseMenuManager.PanelPauseMenu, 2);
         flow.Settle();
 
         flow.Press(GamepadButton.A);

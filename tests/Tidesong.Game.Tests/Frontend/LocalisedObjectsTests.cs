@@ -7,26 +7,16 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Frontend;
 
-[Collection(TextManagerCollection.Name)]
-public sealed class LocalisedObjectsTests : IDisposable
+public sealed class LocalisedObjectsTests
 {
     private readonly Engine _engine = new(EngineServices.Headless());
 
     public LocalisedObjectsTests()
     {
-        TextManager.Reset();
         TextManager.Log = new Tidesong.Platform.Services.RecordingLog();
         TextManager.Resources = new Fakes.MemoryResources()
             .Add("Languages/Localisations_ru", """{ "LEVEL_SELECT": "Выберите заезд" }""")
             .Add("Languages/Localisations_zh", """{ "LEVEL_SELECT": "选择赛道" }""");
-    }
-
-    public void Dispose()
-    {
-        TextManager.Reset();
-        TextManager.Log = null;
-        TextManager.Resources = null;
-        TextManager.LanguageOverride = null;
     }
 
     private LangSwitch Switch(bool withDefault, params string[] codes)

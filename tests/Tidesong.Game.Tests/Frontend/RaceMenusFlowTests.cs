@@ -9,7 +9,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Frontend;
 
 /// <summary>The race's own menus, built as in a track scene, driving the race controller.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RaceMenusFlowTests
 {
     private static RaceHarness Race(int raceMode = 0, int direction = 0, Action<MainDataManager>? data = null) =>

@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Text;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Tests.Fakes;
+using Tidesong.Platform.Core;
+using EngineServices = Tidesong.Platform.Services.EngineServices;
 using FileResources = Tidesong.Platform.Services.FileResources;
 using IResources = Tidesong.Platform.Services.IResources;
 using LogLevel = Tidesong.Platform.Services.LogLevel;
 
 namespace Tidesong.Game.Tests.Frontend;
 
-[Collection(TextManagerCollection.Name)]
-public sealed class TextManagerTests : IDisposable
+public sealed class TextManagerTests
 {
     private const string En = "Languages/Localisations_en";
     private const string Ru = "Languages/Localisations_ru";
@@ -19,18 +20,10 @@ public sealed class TextManagerTests : IDisposable
 
     public TextManagerTests()
     {
-        TextManager.Reset();
+        // The lookups answer from the current engine's text; each test has a fresh one.
+        new Engine(EngineServices.Headless()).MakeCurrent();
         TextManager.Log = log;
         TextManager.Resources = resources;
-        TextManager.LanguageOverride = null;
-    }
-
-    public void Dispose()
-    {
-        TextManager.Reset();
-        TextManager.Log = null;
-        TextManager.Resources = null;
-        TextManager.LanguageOverride = null;
     }
 
     private void AddEnglishAndRussian()
@@ -252,6 +245,49 @@ public sealed class TextManagerTests : IDisposable
         Assert.Single(quiet.Entries);
         Assert.Null(TextManager.ParseTable("table", "{", null));
         Assert.False(TextManager.m_bLanguageLoaded);
+    }
+
+    [Fact]
+    public void Each_engine_keeps_its_own_language_and_table_from_its_own_resources()
+    {
+        AddEnglishAndRussian();
+        var first = Engine.Current!;
+        TextManager.LanguageOverride = "ru";
+        Assert.Equal("Привет", TextManager.GetText("HELLO"));
+
+        var english = new MemoryResources().Add(En, """{ "HELLO": "Hello" }""");
+        new Engine(new EngineServices { Resources = english, Log = log }).MakeCurrent();
+        TextManager.LanguageOverride = "en";
+        Assert.Equal("Hello", TextManager.GetText("HELLO"));
+
+        first.MakeCurrent();
+        Assert.Equal("ru", TextManager.GetLanguageCode());
+        Assert.Equal("Привет", TextManager.GetText("HELLO"));
+    }
+
+    [Fact]
+    public void With_no_engine_current_a_lookup_gives_its_key_and_the_settings_refuse()
+    {
+        AddEnglishAndRussian();
+        TextManager.LanguageOverride = "en";
+        string? text = null;
+        Exception? refused = null;
+
+        Thread thread;
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread = new Thread(() =>
+            {
+                text = TextManager.GetText("HELLO");
+                refused = Record.Exception(() => TextManager.LanguageOverride = "ru");
+            });
+            thread.Start();
+        }
+        thread.Join();
+
+        Assert.Equal("HELLO", text);
+        Assert.IsType<InvalidOperationException>(refused);
+        Assert.Equal("en", TextManager.LanguageOverride);
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using static Tidesong.Game.Frontend.TransitionManager;
 
 namespace Tidesong.Game.Tests.Frontend;
 
-[Collection(TextManagerCollection.Name)]
 public class TransitionManagerTests
 {
     private static TransitionManager Create() => TransitionManager.Create(new Engine(EngineServices.Headless()).World);
@@ -25,6 +24,24 @@ public class TransitionManagerTests
         for (var i = 0; i < 40 && fade.IsInTransition(); i++) fade.Step(1f / 60f);
         Assert.False(fade.IsInTransition());
         Assert.False(fade.m_FadeObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_transition_is_heard_only_by_the_listeners_of_its_own_engine()
+    {
+        var heardThere = new List<eTransitionType>();
+        var heardHere = new List<eTransitionType>();
+        var there = Create();
+        TransitionStartedEvent += heardThere.Add;
+        var here = Create();
+        TransitionStartedEvent += heardHere.Add;
+
+        there.StartTransition(eTransitionType.TT_WHITEOUT, 0.5f);
+        here.StartTransition(eTransitionType.TT_FADEOUT, 0.5f);
+
+        Assert.Equal([eTransitionType.TT_WHITEOUT], heardThere);
+        Assert.Equal([eTransitionType.TT_FADEOUT], heardHere);
+        Assert.Same(here, instance);
     }
 
     [Fact]

@@ -68,8 +68,24 @@ public sealed class HudLabelTests
     [Fact]
     public void A_missing_label_is_left_alone()
     {
-        new CountLabel().Show(null, 1, 2);
-        new LapTimeLabel().Show(null, 3f);
+        var hearts = NewLabel();
+        var time = NewLabel();
+        var counter = new CountLabel();
+        var lap = new LapTimeLabel();
+        counter.Show(hearts, 1, 2);
+        lap.Show(time, 3f);
+        var (heartsText, timeText) = (hearts.Text, time.Text);
+
+        Assert.Null(Record.Exception(() => counter.Show(null, 5, 6)));
+        Assert.Null(Record.Exception(() => counter.Show(null, 5)));
+        Assert.Null(Record.Exception(() => lap.Show(null, 70f)));
+
+        // Nothing was written anywhere, and what the real labels show is still known: the same numbers rebuild nothing.
+        Assert.Equal(("1/2", "0:03"), (hearts.Text, time.Text));
+        counter.Show(hearts, 1, 2);
+        lap.Show(time, 3.5f);
+        Assert.Same(heartsText, hearts.Text);
+        Assert.Same(timeText, time.Text);
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Hud;
 
 /// <summary>The HUD in a headless race on the oval: what it shows, when it shows, the camera zoom, messages and the achievement bar.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class HudRaceTests
 {
     private static GuiElement HudRoot(RaceHarness race) =>

@@ -4,7 +4,6 @@ using Tidesong.Platform.Services;
 namespace Tidesong.Game.Tests.Levels;
 
 /// <summary>Bad names, missing files and bad documents: each returns false and leaves the loaded level, and its scene objects, alone.</summary>
-[Collection(LevelObjectsCollection.Name)]
 public sealed class LevelLoadFailureTests : IDisposable
 {
     private readonly LevelScene scene = new();

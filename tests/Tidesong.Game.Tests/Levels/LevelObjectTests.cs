@@ -6,7 +6,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Levels;
 
-[Collection(LevelObjectsCollection.Name)]
 public sealed class LevelObjectTests
 {
     private static List<MeshRenderer> Renderers(GameObject obj)

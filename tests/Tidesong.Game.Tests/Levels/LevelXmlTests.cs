@@ -5,7 +5,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Levels;
 
-[Collection(LevelObjectsCollection.Name)]
 public sealed class LevelXmlTests : IDisposable
 {
     private readonly LevelScene scene = new();

@@ -7,7 +7,6 @@ using Tidesong.Platform.Services;
 namespace Tidesong.Game.Tests.Online;
 
 /// <summary>The start-up of the bridge on the local cloud: every path ends in exactly one completion, so the intro never waits for ever.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class CloudStartupTests
 {
     public enum Path { Ok, SignInFails, LoadFails, AlreadySignedIn }

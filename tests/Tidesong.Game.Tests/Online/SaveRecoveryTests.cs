@@ -7,6 +7,7 @@ using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Services;
+using Tidesong.Testing;
 
 namespace Tidesong.Game.Tests.Online;
 
@@ -14,17 +15,16 @@ namespace Tidesong.Game.Tests.Online;
 /// The player's record on the file-backed local cloud, as the game runs it: damaged saves are restored from an
 /// earlier generation and kept aside, the player is told, and a disk that refuses writes loses nothing.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class SaveRecoveryTests : IDisposable
 {
-    private const double Frame = 1.0 / 60.0;
     private const string Hearts = "GameInfo_NumHeartsCollected";
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tidesong-saves-");
     private readonly RecordingLog _log = new();
+    private SceneHarness? _game;
 
     public void Dispose()
     {
-        Engine.Current?.Services.FileWriter.Drain(TimeSpan.FromSeconds(10));
+        _game?.Engine.Services.FileWriter.Drain(TimeSpan.FromSeconds(10));
         _folder.Delete(recursive: true);
     }
 
@@ -55,36 +55,25 @@ public sealed class SaveRecoveryTests : IDisposable
         AtomicFile.WriteAllText(CloudPath, newer);
     }
 
-    private (Engine Engine, MainDataManager Store) Start(BackgroundFileWriter? writer = null)
+    /// <summary>The game on the file-backed cloud, its record applied. The writer works in real time, so every wait here does too.</summary>
+    private (SceneHarness Game, MainDataManager Store) Start(BackgroundFileWriter? writer = null)
     {
         var resources = new FileResources(FileResources.LocateDefaultRoot(), _log);
         var engine = new Engine(new EngineServices { Log = _log, Resources = resources, FileWriter = writer ?? new BackgroundFileWriter() });
+        var game = _game = new SceneHarness(engine);
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, _folder.FullName,
             new CloudSettings(LatencySeconds: 0), SaveSyncPlugin.CheckSnapshot));
         GameSetup.Install(engine, "en");
         GameSetup.StartPlayerData();
         var store = MainDataManager.Instance;
-        Assert.True(RunUntil(engine, () => store.isApplyDataComplete), "the record was never applied");
-        return (engine, store);
+        game.WaitUntilRealTime("the record is applied", () => store.isApplyDataComplete);
+        return (game, store);
     }
 
-    /// <summary>Frames until the condition holds; the writer works in real time, so this waits in real time too.</summary>
-    private static bool RunUntil(Engine engine, Func<bool> condition, double seconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (condition()) return true;
-            engine.Tick(Frame);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    private static bool Saved(Engine engine, MainDataManager store)
+    private static bool Saved(SceneHarness game, MainDataManager store)
     {
         store.SaveDataCloud(false);
-        return RunUntil(engine, () => !store.isDataSaving && !store.isDataDirty && engine.Services.FileWriter.IsIdle);
+        return game.RunUntilRealTime(() => !store.isDataSaving && !store.isDataDirty && game.Engine.Services.FileWriter.IsIdle);
     }
 
     private string[] Aside() => Directory.GetFiles(_folder.FullName, "cloud.unreadable-*");
@@ -104,7 +93,7 @@ public sealed class SaveRecoveryTests : IDisposable
     public void A_damaged_record_restores_the_previous_generation_keeps_the_damaged_file_and_tells_the_player(string kind, string damaged)
     {
         Stored(CloudText(Encode(RecordJson(40))), damaged);
-        var (engine, store) = Start();
+        var (game, store) = Start();
 
         Assert.True(40 == store.GetInt(Hearts, 0), kind);
         Assert.Equal("SPRING", store.GetString("CouponCodes", ""));
@@ -117,15 +106,13 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.True(SaveNotice.IsHoldingGame);
 
         // Enter answers it, and the game goes on.
-        engine.Input.SetKey(Key.Enter, true);
-        engine.Tick(Frame);
-        engine.Input.SetKey(Key.Enter, false);
+        game.Press(Key.Enter);
         Assert.False(notice.IsShowingMessage);
         Assert.False(SaveNotice.IsHoldingGame);
 
         // Playing on: the next save leaves the restored copy as the backup, and the damaged file where it was put.
         store.SetInt(Hearts, 45);
-        Assert.True(Saved(engine, store));
+        Assert.True(Saved(game, store));
         Assert.Contains(Encode(RecordJson(40)), File.ReadAllText(CloudPath + ".bak"), StringComparison.Ordinal);
         Assert.Equal(damaged, File.ReadAllText(aside));
     }
@@ -157,11 +144,11 @@ public sealed class SaveRecoveryTests : IDisposable
     [Fact]
     public void Two_saves_of_different_records_leave_the_first_as_the_backup()
     {
-        var (engine, store) = Start();
+        var (game, store) = Start();
         store.SetInt(Hearts, 1);
-        Assert.True(Saved(engine, store));
+        Assert.True(Saved(game, store));
         store.SetInt(Hearts, 2);
-        Assert.True(Saved(engine, store));
+        Assert.True(Saved(game, store));
         Assert.NotEqual(File.ReadAllText(CloudPath), File.ReadAllText(CloudPath + ".bak"));
         Assert.Equal(1, ReadHearts(CloudPath + ".bak"));
         Assert.Equal(2, ReadHearts(CloudPath));
@@ -176,28 +163,28 @@ public sealed class SaveRecoveryTests : IDisposable
             if (diskFull) throw new IOException("No space left on device");
             AtomicFile.WriteAllText(path, text);
         });
-        var (engine, store) = Start(writer);
+        var (game, store) = Start(writer);
         store.SetInt(Hearts, 10);
-        Assert.True(Saved(engine, store));
+        Assert.True(Saved(game, store));
 
         diskFull = true;
         var failures = 0;
         store.SaveFailed += () => failures++;
         store.SetInt(Hearts, 20);
         store.SaveDataCloud(false);
-        Assert.True(RunUntil(engine, () => !store.isDataSaving && writer.IsIdle));
+        Assert.True(game.RunUntilRealTime(() => !store.isDataSaving && writer.IsIdle));
         store.SetInt(Hearts, 30);
         store.SaveDataCloud(false);
-        Assert.True(RunUntil(engine, () => !store.isDataSaving && writer.IsIdle));
+        Assert.True(game.RunUntilRealTime(() => !store.isDataSaving && writer.IsIdle));
         Assert.Equal(1, failures);
         Assert.True(SaveNotice.Instance.IsShowingBanner);
         Assert.StartsWith("Your progress can't be saved right now", SaveNotice.Instance.BannerText, StringComparison.Ordinal);
         Assert.True(store.isDataDirty);
         Assert.Equal(10, ReadHearts(CloudPath));
-        Assert.False(RunUntil(engine, () => engine.QuitRequested, 0.2));
+        Assert.False(game.RunUntilRealTime(() => game.Engine.QuitRequested, 0.2));
 
         diskFull = false;
-        Assert.True(Saved(engine, store));
+        Assert.True(Saved(game, store));
         Assert.Equal(30, ReadHearts(CloudPath));
     }
 
@@ -209,9 +196,9 @@ public sealed class SaveRecoveryTests : IDisposable
             Thread.Sleep(300);
             AtomicFile.WriteAllText(path, text);
         });
-        var (engine, store) = Start(writer);
+        var (game, store) = Start(writer);
         store.SetInt(Hearts, 64);
-        engine.Quit();
+        game.Engine.Quit();
         Assert.Equal(64, ReadHearts(CloudPath));
     }
 

@@ -7,7 +7,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Online;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class SaveSyncPluginTests
 {
     private readonly RecordingLog _log = new();

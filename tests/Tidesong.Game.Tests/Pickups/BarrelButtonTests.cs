@@ -6,7 +6,6 @@ using Tidesong.Game.Tests.Race;
 namespace Tidesong.Game.Tests.Pickups;
 
 /// <summary>The barrel button: one barrel (or, failing that, one shell) ahead per press.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class BarrelButtonTests
 {
     private static (PickupRig Rig, GamePlayer Player) Setup()

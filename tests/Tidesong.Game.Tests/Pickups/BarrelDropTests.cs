@@ -6,7 +6,6 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Tests.Pickups;
 
 /// <summary>Barrels announced by the villain's imps and dropped ahead of the player.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class BarrelDropTests
 {
     private const int Tries = 3000;

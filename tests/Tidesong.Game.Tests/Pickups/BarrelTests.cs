@@ -7,7 +7,6 @@ using static Tidesong.Game.Audio.SoundFXManager;
 namespace Tidesong.Game.Tests.Pickups;
 
 /// <summary>What a barrel does to a racer at each distance, and how it goes.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class BarrelTests
 {
     private static (PickupRig Rig, GamePlayer Racer, PollutionTrigger Barrel) Setup(float distance, bool ai = false, string template = "StaticPollutionBarrel")

@@ -6,7 +6,6 @@ using Tidesong.Game.Tests.Race;
 namespace Tidesong.Game.Tests.Pickups;
 
 /// <summary>The pull on hearts, driven one physics step at a time as the spell update drives it.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class HeartMagnetTests
 {
     private const float Dt = 1f / 60f;

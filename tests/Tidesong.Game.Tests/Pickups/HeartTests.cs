@@ -5,7 +5,6 @@ using Tidesong.Platform.Rendering;
 
 namespace Tidesong.Game.Tests.Pickups;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class HeartTests
 {
     [Fact]

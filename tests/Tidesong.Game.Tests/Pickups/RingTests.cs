@@ -7,7 +7,6 @@ using static Tidesong.Game.Audio.SoundFXManager;
 
 namespace Tidesong.Game.Tests.Pickups;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class RingTests
 {
     /// <summary>Rings a second apart: the praise each ring of the chain earns.</summary>

@@ -4,7 +4,6 @@ using Tidesong.Game.Tests.Race;
 
 namespace Tidesong.Game.Tests.Pickups;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class ShellTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Pickups;
 
 /// <summary>The race controller's count of what the track offers, and the credit at the finish.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class TallyTests
 {
     private static GameObject AddGroup(World world, string name, int count, string? template = null)

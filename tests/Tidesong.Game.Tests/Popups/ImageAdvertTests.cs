@@ -5,7 +5,6 @@ using Tidesong.Platform.Services;
 namespace Tidesong.Game.Tests.Popups;
 
 /// <summary>The image advert: when it shows, how often, what a tap on it opens, and how it goes.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class ImageAdvertTests
 {
     private sealed record Advert(PopupRig Rig, InterstitialAdManager Ads, FakeAdvertImage? Image, FakeRemoteSettings? Settings) : IDisposable

@@ -5,7 +5,6 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Tests.Popups;
 
 /// <summary>The base of the full-screen panels: finding the main panel manager and moving to the next panel.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class PKS_PanelTests
 {
     private sealed class CountingPanel : PKS_Panel

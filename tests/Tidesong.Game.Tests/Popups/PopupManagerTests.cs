@@ -6,7 +6,6 @@ using Tidesong.Platform.Input;
 namespace Tidesong.Game.Tests.Popups;
 
 /// <summary>The popup controller: what it shows, what it refuses, its input state, and the follow-up message.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class PopupManagerTests
 {
     public static TheoryData<bool, string?> EmptyMessages => new() { { false, null }, { false, "" }, { true, null }, { true, "" } };

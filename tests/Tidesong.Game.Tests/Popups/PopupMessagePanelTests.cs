@@ -5,7 +5,6 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Tests.Popups;
 
 /// <summary>One popup: its captions, its message lines, and how each way of closing it answers exactly once.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class PopupMessagePanelTests
 {
     /// <summary>A popup of its own with the buttons asked for, in the rig's popup panel manager.</summary>

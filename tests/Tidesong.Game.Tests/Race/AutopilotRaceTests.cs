@@ -5,7 +5,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>Whole races flown by the autopilot on the oval course, in every mode, from the countdown to leaving the scene.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class AutopilotRaceTests
 {
     [Theory]

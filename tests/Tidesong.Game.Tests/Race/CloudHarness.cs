@@ -4,19 +4,23 @@ using Tidesong.Game.Race;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
+using Tidesong.Testing;
 
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>A headless engine with a local cloud kept in memory, for the player data store and the cloud bridge.</summary>
-internal sealed class CloudHarness
+internal sealed class CloudHarness : SceneHarness
 {
-    public const double Frame = 1.0 / 60.0;
-
     public CloudHarness(CloudSettings? settings = null, string? cloudVariable = null, Action<MemoryPreferences>? preferences = null)
+        : this(new RecordingLog(), Prepared(preferences), settings, cloudVariable)
     {
-        Preferences = new MemoryPreferences();
-        preferences?.Invoke(Preferences);
-        Engine = new Engine(new EngineServices { Log = Log, Preferences = Preferences });
+    }
+
+    private CloudHarness(RecordingLog log, MemoryPreferences preferences, CloudSettings? settings, string? cloudVariable)
+        : base(new Engine(new EngineServices { Log = log, Preferences = preferences }))
+    {
+        Log = log;
+        Preferences = preferences;
         if (cloudVariable is not null)
         {
             var snapshot = new CloudSnapshot();
@@ -25,11 +29,9 @@ internal sealed class CloudHarness
         }
         Cloud = new LocalCloudService(Store, settings ?? new CloudSettings(LatencySeconds: 0.1), Engine.Post, Log);
         CloudServiceRegistry.Register(Engine, Cloud);
-        Engine.MakeCurrent();
     }
 
-    public Engine Engine { get; }
-    public RecordingLog Log { get; } = new();
+    public RecordingLog Log { get; }
     public MemoryPreferences Preferences { get; }
     public MemoryCloudStore Store { get; } = new();
     public LocalCloudService Cloud { get; }
@@ -48,26 +50,17 @@ internal sealed class CloudHarness
     /// <summary>Creates the store (as the intro does) and runs frames until its first load is applied.</summary>
     public MainDataManager StartStore()
     {
-        Engine.MakeCurrent();
         var store = MainDataManager.Instance;
-        Assert.True(RunUntil(() => store.isApplyDataComplete), "the store's first load never completed");
+        WaitUntil("the store's first load is applied", () => store.isApplyDataComplete);
         return store;
     }
 
-    public void Run(double seconds)
-    {
-        for (var t = 0.0; t < seconds; t += Frame) Engine.Tick(Frame);
-    }
-
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
-    {
-        for (var t = 0.0; t < maxSeconds; t += Frame)
-        {
-            if (condition()) return true;
-            Engine.Tick(Frame);
-        }
-        return condition();
-    }
-
     public int Count(string message) => Log.Entries.Count(e => e.Message == message);
+
+    private static MemoryPreferences Prepared(Action<MemoryPreferences>? prepare)
+    {
+        var preferences = new MemoryPreferences();
+        prepare?.Invoke(preferences);
+        return preferences;
+    }
 }

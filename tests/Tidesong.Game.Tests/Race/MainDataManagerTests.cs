@@ -5,7 +5,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Race;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class MainDataManagerTests
 {
     private static string SavedRecord(int hearts = 120)
@@ -243,7 +242,7 @@ public sealed class MainDataManagerTests
         store.SaveDataCloud(true);
         Assert.False(store.isDataSaving);
         Assert.Null(harness.StoredVariable);
-        harness.Engine.Tick(CloudHarness.Frame);
+        harness.Tick();
         Assert.True(store.isDataSaving);
         Assert.Contains("\"Async\"", CloudHarness.Decode(harness.StoredVariable), StringComparison.Ordinal);
     }
@@ -283,7 +282,7 @@ public sealed class MainDataManagerTests
         var harness = new CloudHarness(new CloudSettings(LatencySeconds: 5), cloudVariable: SavedRecord());
         var before = harness.Store.Text;
         _ = MainDataManager.Instance;
-        harness.Engine.Tick(CloudHarness.Frame);
+        harness.Tick();
         harness.Engine.Quit();
         Assert.Equal(before, harness.Store.Text);
     }

@@ -5,7 +5,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>The race controller's state machine: countdown, finish, results, the popups, restarts and leaving.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RaceFlowTests
 {
     private static bool Finished(RaceHarness race) => race.Manager.currentGameState is eGameState.GS_RACE_WON or eGameState.GS_RACE_LOST;

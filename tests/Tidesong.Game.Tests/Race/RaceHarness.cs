@@ -3,6 +3,7 @@ using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
+using Tidesong.Testing;
 using static Tidesong.Game.Race.GameManager;
 
 namespace Tidesong.Game.Tests.Race;
@@ -11,15 +12,21 @@ namespace Tidesong.Game.Tests.Race;
 /// A headless race on the oval course: the player data loaded from a local cloud, the stored race choice, and the
 /// race scene built with the race attached. It records every game state the controller passes through.
 /// </summary>
-internal sealed class RaceHarness
+internal sealed class RaceHarness : SceneHarness
 {
-    public const double Frame = CloudHarness.Frame;
     public const string LoadingScene = GameManager.LoadingSceneName;
 
     public RaceHarness(int raceMode = 0, int direction = 0, RaceOptions? options = null, Action<MainDataManager>? data = null,
         Action<Tidesong.Platform.Scene.World>? scene = null, bool loadingScreen = true)
+        : this(new CloudHarness(), raceMode, direction, options, data, scene, loadingScreen)
     {
-        Cloud = new CloudHarness();
+    }
+
+    private RaceHarness(CloudHarness cloud, int raceMode, int direction, RaceOptions? options, Action<MainDataManager>? data,
+        Action<Tidesong.Platform.Scene.World>? scene, bool loadingScreen)
+        : base(cloud.Engine)
+    {
+        Cloud = cloud;
         var resources = (MemoryResources)Engine.Services.Resources;
         resources.Add("Languages/Localisations_en", """
             { "POPUP_YES": "Yes", "POPUP_NO": "No", "MSG_QUITGAME": "Quit", "MSG_QUITGAME_CONFIRMATION": "Quit the game?",
@@ -43,7 +50,6 @@ internal sealed class RaceHarness
     }
 
     public CloudHarness Cloud { get; }
-    public Engine Engine => Cloud.Engine;
     public RecordingLog Log => Cloud.Log;
     public MainDataManager Store { get; }
     public GameManager Manager { get; }
@@ -51,50 +57,22 @@ internal sealed class RaceHarness
     /// <summary>Each state the controller entered, with the simulated time it entered it.</summary>
     public List<(eGameState State, double Time)> States { get; } = [];
 
-    public double Time { get; private set; }
-
     public bool Left => Engine.World.ActiveScene.Name == LoadingScene;
 
     public GamePlayer? Human => Manager.GetHumanPlayer();
 
-    public void Tick()
+    protected override void OnFrame()
     {
-        Engine.Tick(Frame);
-        Time += Frame;
         if (Left) return;
         var state = Manager.currentGameState;
         if (States.Count == 0 || States[^1].State != state) States.Add((state, Time));
     }
 
-    public void Run(double seconds)
-    {
-        for (var t = 0.0; t < seconds; t += Frame) Tick();
-    }
-
-    public bool RunUntil(Func<bool> condition, double maxSeconds)
-    {
-        for (var t = 0.0; t < maxSeconds; t += Frame)
-        {
-            if (condition()) return true;
-            Tick();
-        }
-        return condition();
-    }
-
     /// <summary>Adds a component on an object of its own to the race scene.</summary>
     public T Add<T>() where T : Tidesong.Platform.Scene.Component, new() => Engine.World.CreateObject(typeof(T).Name).AddComponent<T>();
-
-    /// <summary>Holds a key down for one frame, then lets it go over the next.</summary>
-    public void Press(Tidesong.Platform.Input.Key key)
-    {
-        Engine.Input.SetKey(key, true);
-        Tick();
-        Engine.Input.SetKey(key, false);
-        Tick();
-    }
 
     public float TimeScale => Engine.Time.TimeScale;
 
     /// <summary>Frames until the countdown has ended and the racers fly.</summary>
-    public void RunToStart() => Assert.True(RunUntil(() => Manager.currentGameState == eGameState.GS_PLAYING, 10), "the race never started");
+    public void RunToStart() => WaitUntil("the countdown ends and the racers fly", () => Manager.currentGameState == eGameState.GS_PLAYING, 10);
 }

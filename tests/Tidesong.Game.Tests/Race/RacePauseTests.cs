@@ -5,7 +5,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>Pause, focus and the back key: what stops the race, what may start it again, and quitting.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RacePauseTests
 {
     private static InGameAlert Alert(RaceHarness race) => race.Engine.World.FindObjectOfType<InGameAlert>()!;

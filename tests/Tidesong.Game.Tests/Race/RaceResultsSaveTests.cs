@@ -5,7 +5,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>An unattended time trial's finish, read back from the saved record.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RaceResultsSaveTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Tidesong.Game.Racers;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>The finish's writes into the player data, on a race scene of the oval course.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RaceResultsTests
 {
     private sealed class Finish

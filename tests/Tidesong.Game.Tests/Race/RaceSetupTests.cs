@@ -7,7 +7,6 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>Turning the stored choice into a race: racers, spawn points, day and night, culling and the music.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RaceSetupTests
 {
     private static List<GamePlayer> Racers(RaceHarness race) => [.. race.Manager.gameCars.Select(c => c.Player!)];

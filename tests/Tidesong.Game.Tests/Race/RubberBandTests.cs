@@ -19,7 +19,6 @@ public sealed class RubberBandTuningTests
 }
 
 /// <summary>The villain's tuning in a race on the oval course, with frame times chosen so every chance is certain or impossible.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RubberBandTests
 {
     // 5.9 / 2 s = 2.95 lies below both chance limits, and a microsecond frame puts them out of reach.

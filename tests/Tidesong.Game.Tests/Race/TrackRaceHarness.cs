@@ -1,8 +1,7 @@
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
-using Tidesong.Platform.Cloud;
-using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
+using Tidesong.Testing;
 using static Tidesong.Game.Race.GameManager;
 
 namespace Tidesong.Game.Tests.Race;
@@ -11,34 +10,31 @@ namespace Tidesong.Game.Tests.Race;
 /// A real track scene, built from the game's own resources with the race attached, run headless at 60 frames a
 /// second. A results panel that presses "next" cycles the four modes; each race is recorded.
 /// </summary>
-internal sealed class TrackRaceHarness
+internal sealed class TrackRaceHarness : SceneHarness
 {
-    public const double Frame = 1.0 / 60.0;
-
     public sealed record RaceRecord(int RaceMode, int Direction, List<eGameState> States, int LapsAtFinish, float FastestLap,
         int HumanPosition, int Racers, float HumanProgress, float VillainProgress, float LapLength, double Seconds);
 
     private readonly FakeResultsPanel _results;
 
-    public TrackRaceHarness(int trackIndex)
+    public TrackRaceHarness(int trackIndex) : this(new RecordingLog(), trackIndex)
     {
-        var resources = new FileResources(FileResources.LocateDefaultRoot(), Log);
-        Engine = new Engine(new EngineServices { Log = Log, Preferences = new MemoryPreferences(), Resources = resources, Random = new SeededRandom(5) });
-        CloudServiceRegistry.Register(Engine, new LocalCloudService(new MemoryCloudStore(), new CloudSettings(LatencySeconds: 0.05), Engine.Post, Log));
-        GameSetup.Install(Engine, "en");
+    }
+
+    private TrackRaceHarness(RecordingLog log, int trackIndex) : base(TrackEngine.Create(log, seed: 5))
+    {
+        Log = log;
         GameSetup.StartPlayerData();
-        for (var i = 0; i < 600 && !MainDataManager.Instance.isApplyDataComplete; i++) Engine.Tick(Frame);
-        Assert.True(MainDataManager.Instance.isApplyDataComplete, "the player data never loaded");
+        WaitUntil("the player data loads", () => MainDataManager.Instance.isApplyDataComplete);
         MainDataManager.Instance.SetInt(ControlPopupShownKey, 1);
         RaceOptions.Set(Engine, new RaceOptions { Autopilot = true, RaceMode = 0, TrackDirection = 0, TrackIndex = trackIndex });
-        Assert.True(Engine.Scenes.LoadScene("Track" + (trackIndex + 1)));
+        Step("the track loads", () => Assert.True(Engine.Scenes.LoadScene("Track" + (trackIndex + 1))));
         _results = Engine.World.CreateObject("Results").AddComponent<FakeResultsPanel>();
         _results.PressOnShow = ButtonNext;
         Manager = GameManager.instance ?? throw new InvalidOperationException("The track scene has no race controller.");
     }
 
-    public RecordingLog Log { get; } = new();
-    public Engine Engine { get; }
+    public RecordingLog Log { get; }
     public GameManager Manager { get; }
 
     /// <summary>Runs races until <paramref name="races"/> have finished, the last one left by its exit button.</summary>
@@ -60,11 +56,10 @@ internal sealed class TrackRaceHarness
         int mode = -1, direction = -1, laps = -1, position = -1, racers = 0;
         float fastest = 0f, human = 0f, villain = 0f, length = 0f;
         GamePlayer? fairy = null;
-        var seconds = 0.0;
+        var start = Time;
         for (var t = 0.0; t < maxSeconds; t += Frame)
         {
-            Engine.Tick(Frame);
-            seconds += Frame;
+            Tick();
             if (Engine.World.ActiveScene.Name == GameSetup.DefaultScene || Manager.IsDestroyed) break;
             var state = Manager.currentGameState;
             if (states.Count == 0 || states[^1] != state) states.Add(state);
@@ -87,14 +82,10 @@ internal sealed class TrackRaceHarness
             if (state == eGameState.GS_FADE_TO_RESTART && states.Count > 1 && laps >= 0)
             {
                 // Through the fade and the set-up of the next race, until its countdown.
-                while (Manager.currentGameState != eGameState.GS_COUNTDOWN && seconds < maxSeconds)
-                {
-                    Engine.Tick(Frame);
-                    seconds += Frame;
-                }
+                RunUntil(() => Manager.currentGameState == eGameState.GS_COUNTDOWN, maxSeconds - (Time - start));
                 break;
             }
         }
-        return new RaceRecord(mode, direction, states, laps, fastest, position, racers, human, villain, length, seconds);
+        return new RaceRecord(mode, direction, states, laps, fastest, position, racers, human, villain, length, Time - start);
     }
 }

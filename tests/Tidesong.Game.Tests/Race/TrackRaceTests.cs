@@ -6,7 +6,6 @@ namespace Tidesong.Game.Tests.Race;
 /// Whole races on every track, flown by the autopilot: time trial and race, forward and reversed, one after another
 /// through the results panel's next button, and then out to the front end.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class TrackRaceTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using static Tidesong.Game.Racers.GamePlayer;
 namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>The racer's animation machine: cross-fades, one-shot locks, and the clip chosen from the change of speed.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class AnimationMachineTests
 {
     private static (RacerRig Rig, GamePlayer Racer, ModelAnimation Animation) RacerWithClips()

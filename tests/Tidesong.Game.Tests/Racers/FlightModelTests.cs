@@ -5,7 +5,6 @@ using Tidesong.Game.Tests.Race;
 namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>The racer's physics step: how far it moves, how it is eased between ground and ceiling, and contact slow-down.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class FlightModelTests
 {
     [Theory]

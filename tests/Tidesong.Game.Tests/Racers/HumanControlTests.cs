@@ -9,7 +9,6 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>Flying the player's fairy with the keyboard, the mouse (as the touch pointer or a tilt) and a gamepad.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class HumanControlTests
 {
     private static RaceHarness Race(int controlMode = 0, bool inverted = false) =>

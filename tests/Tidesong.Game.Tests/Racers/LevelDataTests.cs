@@ -1,8 +1,9 @@
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Fakes;
-using Tidesong.Game.Tests.Frontend;
 using Tidesong.Game.Tests.Race;
+using Tidesong.Platform.Core;
+using EngineServices = Tidesong.Platform.Services.EngineServices;
 
 namespace Tidesong.Game.Tests.Racers;
 
@@ -37,24 +38,15 @@ public sealed class LevelDataTests
     }
 }
 
-[Collection(TextManagerCollection.Name)]
-public sealed class LevelDataTextTests : IDisposable
+public sealed class LevelDataTextTests
 {
     public LevelDataTextTests()
     {
-        TextManager.Reset();
+        new Engine(EngineServices.Headless()).MakeCurrent();
         TextManager.LanguageOverride = "en";
         TextManager.Log = new Tidesong.Platform.Services.RecordingLog();
         TextManager.Resources = new MemoryResources().Add("Languages/Localisations_en",
             """{ "ACHIEVE_SP_04": "Four", "ACHIEVE_SP_05": "Five", "ACHIEVE_SP_04_DESC": "Fly four", "ACHIEVE_SP_06_DESC": "Fly six" }""");
-    }
-
-    public void Dispose()
-    {
-        TextManager.Reset();
-        TextManager.LanguageOverride = null;
-        TextManager.Log = null;
-        TextManager.Resources = null;
     }
 
     [Fact]
@@ -67,7 +59,6 @@ public sealed class LevelDataTextTests : IDisposable
     }
 }
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class LevelDataStatusTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Tidesong.Game.Tests.Race;
 namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>Putting a racer back on the racing line.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class ResetManoeuvreTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Tidesong.Platform.Services;
 namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>The track component in a headless race scene; it reads the direction from the player data store.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class TrackManagerTests
 {
     private readonly CloudHarness harness = new();
@@ -21,7 +20,7 @@ public sealed class TrackManagerTests
         store.SetInt(TrackManager.TrackDirectionKey, direction);
         var track = harness.Engine.World.CreateObject("TrackManager").AddComponent<TrackManager>();
         track.m_TrackIndex = trackIndex;
-        harness.Engine.Tick(CloudHarness.Frame);
+        harness.Tick();
         return track;
     }
 

@@ -8,7 +8,6 @@ using Tidesong.Platform.Mathematics;
 namespace Tidesong.Game.Tests.Spells;
 
 /// <summary>The timed spells on a racer: how long each lasts, how its effect grows and fades, and what a second cast does.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class RacerSpellEffectTests
 {
     private static readonly Vector3 Start = new(0f, 4f, -40f);

@@ -8,7 +8,6 @@ using Tidesong.Platform.Mathematics;
 namespace Tidesong.Game.Tests.Spells;
 
 /// <summary>Spell projectiles on the oval course: straight and homing flight, the sweep along each step, hits and what ends them.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class SpellProjectileTests
 {
     private static readonly Vector3 Start = new(0f, 4f, -40f);

@@ -10,7 +10,6 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Tests.Spells;
 
 /// <summary>The race controller's spell slots: filling them from the inventory, casting, busy times and the unit taken at their end.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class SpellSlotTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tidesong.Platform.Services;
 namespace Tidesong.Game.Tests.Spells;
 
 /// <summary>The spells a new player starts with: given once to a record that never held an inventory, never again.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class StarterInventoryTests
 {
     private const string Starter = """

@@ -7,7 +7,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Tracks;
 
-[Collection(TrackScenesCollection.Name)]
 public sealed class LightningFlashesTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;
@@ -9,14 +10,12 @@ namespace Tidesong.Game.Tests.Tracks;
 internal sealed class TrackSceneHost : IDisposable
 {
     private readonly Engine? _previous = Engine.Current;
-    private readonly bool _flythrough = TrackScene.Flythrough;
 
     public TrackSceneHost(int trackIndex)
     {
-        TrackScene.Flythrough = true;
         Log = new RecordingLog();
         Engine = new Engine(new EngineServices { Resources = new FileResources(TrackTestCourses.ShippedRoot, Log), Log = Log, Random = new SeededRandom(5) });
-        Engine.MakeCurrent();
+        RaceOptions.Set(Engine, new RaceOptions { Flythrough = true });
         var name = TrackScene.SceneName(trackIndex);
         Engine.Scenes.Register(name, e => TrackScene.Build(e, trackIndex));
         Engine.Scenes.LoadScene(name);
@@ -38,7 +37,6 @@ internal sealed class TrackSceneHost : IDisposable
 
     public void Dispose()
     {
-        TrackScene.Flythrough = _flythrough;
         _previous?.MakeCurrent();
     }
 }

@@ -8,7 +8,6 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Tracks;
 
-[Collection(TrackScenesCollection.Name)]
 public sealed class TrackSceneTests
 {
     public static TheoryData<int> Tracks => [0, 1, 2, 3, 4];

@@ -16,7 +16,6 @@ namespace Tidesong.Game.Tests.Tracks;
 /// The first track with its spline resource damaged, as the player meets it: no race starts that could never end;
 /// an OK message in the player's language says the track can't be raced, and OK goes back to the menus.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class UnplayableTrackTests
 {
     private const double Frame = 1.0 / 60.0;

@@ -4,7 +4,6 @@ using Tidesong.Tools.Tracks;
 namespace Tidesong.Tools.Tests.Tracks;
 
 /// <summary>The track resources that ship with the game, as copied beside this test assembly.</summary>
-[Collection(TrackToolsCollection.Name)]
 public sealed class ShippedTracksTests
 {
     private static readonly string Root = Path.Combine(AppContext.BaseDirectory, "resources");

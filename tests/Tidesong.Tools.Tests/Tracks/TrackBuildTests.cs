@@ -5,7 +5,6 @@ using Tidesong.Tools.Tracks;
 
 namespace Tidesong.Tools.Tests.Tracks;
 
-[Collection(TrackToolsCollection.Name)]
 public sealed class TrackBuildTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "resources");
@@ -21,7 +20,7 @@ public sealed class TrackBuildTests : IDisposable
         foreach (var file in Directory.GetFiles(Path.Combine(Shipped, "Tracks", "Track3"))) File.Copy(file, Path.Combine(tracks, Path.GetFileName(file)));
         var output = new StringWriter();
         var errors = new StringWriter();
-        Assert.Equal(0, ToolCommands.Run(["build-track", "2", "--resources", _root], output, errors));
+        Assert.Equal(0, ToolCommands.Run(["build-track", "3", "--resources", _root], output, errors));
         Assert.Equal(File.ReadAllBytes(TrackBuilder.SplinePath(Shipped, 2)), File.ReadAllBytes(TrackBuilder.SplinePath(_root, 2)));
         Assert.True(File.Exists(TrackBuilder.LevelPath(_root, 2)));
         Assert.Contains("Track3: splines", output.ToString(), StringComparison.Ordinal);
@@ -29,10 +28,13 @@ public sealed class TrackBuildTests : IDisposable
 
     [Theory]
     [InlineData("build-track")]
-    [InlineData("build-track 5")]
+    [InlineData("build-track 0")]
+    [InlineData("build-track 6")]
     [InlineData("build-track x")]
     [InlineData("check-tracks 1")]
     [InlineData("track-budget")]
+    [InlineData("track-budget 0")]
+    [InlineData("track-budget 6")]
     public void Commands_refuse_arguments_they_do_not_take(string command) =>
         Assert.Equal(2, ToolCommands.Run(command.Split(' '), new StringWriter(), new StringWriter()));
 

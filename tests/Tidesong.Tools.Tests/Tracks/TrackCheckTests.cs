@@ -5,7 +5,6 @@ using Tidesong.Tools.Tracks;
 namespace Tidesong.Tools.Tests.Tracks;
 
 /// <summary>Each test breaks one thing in a copy of track 1's resources and expects the check to say so.</summary>
-[Collection(TrackToolsCollection.Name)]
 public sealed class TrackCheckTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "resources");

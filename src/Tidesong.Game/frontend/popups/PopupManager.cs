@@ -1,4 +1,5 @@
 using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Frontend.Popups;
@@ -11,7 +12,7 @@ public sealed class PopupManager : Component
 {
     private PendingMessage? _followUp;
 
-    public static PopupManager? instance { get; private set; }
+    public static PopupManager? instance => InstanceRegistry.Current?.Get<PopupManager>();
 
     public PopupMessagePanel? popupMsgOkPanel;
     public PopupMessagePanel? popupMsgCancelOkPanel;
@@ -36,14 +37,11 @@ public sealed class PopupManager : Component
 
     protected override void OnEnable()
     {
-        instance = this;
+        Engine.Instances.Publish(this);
         currentGuiState = eGuiState.NORMAL;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
     /// <summary>The follow-up waits for the closed popup to finish leaving, so the two never overlap.</summary>
     protected override void Update()

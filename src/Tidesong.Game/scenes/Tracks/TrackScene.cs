@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Pickups;
+using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
@@ -15,7 +16,7 @@ namespace Tidesong.Game.Scenes.Tracks;
 /// landmarks merged into chunks along the course with their layer 10 collision, the decorations of its level file,
 /// the water and light of day or night, the "TrackManager" with the track's tuning, the pickups, spawn points and
 /// zones of its layout, bubbles and drifting motes and a camera that flies the racing line; then the race, unless
-/// <see cref="Flythrough"/> asks for the track alone. A track whose data or splines do not load gets, instead of a race
+/// <see cref="RaceOptions.Flythrough"/> asks for the track alone. A track whose data or splines do not load gets, instead of a race
 /// that could never finish, an <see cref="UnplayableTrackNotice"/> for the player.
 /// </summary>
 public static class TrackScene
@@ -26,9 +27,6 @@ public static class TrackScene
     public const string CameraName = "TrackFlythroughCamera";
     public const string GeometryName = "TrackGeometry";
 
-    /// <summary>Whether track scenes are built without the race, their camera flying the racing line (for looking at a track).</summary>
-    public static bool Flythrough { get; set; }
-
     public static string SceneName(int trackIndex) => TrackContent.TrackName(trackIndex);
 
     public static IEnumerable<float> Build(Engine engine, int trackIndex)
@@ -38,11 +36,12 @@ public static class TrackScene
         var log = engine.Services.Log;
         var render = RenderWorld.For(engine);
         render.Settings = new RenderSettings();
+        var flythrough = RaceOptions.For(engine).Flythrough;
         if (!TrackContent.TryLoad(engine.Services.Resources, trackIndex, out var content, out var error))
         {
             log.Error($"{SceneName(trackIndex)} can't be built: {error}");
             world.CreateObject(CameraName).AddComponent<Camera>();
-            if (!Flythrough) UnplayableTrackNotice.Create(world);
+            if (!flythrough) UnplayableTrackNotice.Create(world);
             yield return 1f;
             yield break;
         }
@@ -132,7 +131,7 @@ public static class TrackScene
         AddCamera(world, look);
         world.CreateObject("FrameBudget").AddComponent<FrameBudgetLog>();
         // A fly-through shows the track alone; a race takes the camera over and brings the racers.
-        if (!Flythrough)
+        if (!flythrough)
         {
             if (playable) Race.RaceSceneSetup.Attach(engine, trackIndex);
             else UnplayableTrackNotice.Create(world);
