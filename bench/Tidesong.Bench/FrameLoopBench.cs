@@ -27,11 +27,11 @@ public class FrameLoopBench
             obj.AddComponent<Bobber>();
             if (i % 10 == 0) obj.AddComponent<Pulser>();
         }
-        for (var i = 0; i < 120; i++) _engine.Tick(1.0 / 60.0);
+        for (var i = 0; i < 120; i++) _engine.Tick(GameTime.FixedStep);
     }
 
     [Benchmark]
-    public void Frame() => _engine.Tick(1.0 / 60.0);
+    public void Frame() => _engine.Tick(GameTime.FixedStep);
 
     private sealed class Bobber : Component
     {

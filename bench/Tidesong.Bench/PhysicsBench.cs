@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Tidesong.Game.Catalogue;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
@@ -15,7 +16,6 @@ namespace Tidesong.Bench;
 [MemoryDiagnoser]
 public class PhysicsBench
 {
-    private const int TrackLayer = 10;
     private const int Probes = 1024;
 
     private PhysicsWorld _physics = null!;
@@ -33,7 +33,7 @@ public class PhysicsBench
         // 250 × 100 cells of two triangles: 50,000 triangles over 500 × 200 m of rolling sea bed.
         var seaBed = MeshBuilder.HeightField(500f, 200f, 250, 100, Dunes, colour: Colour.White);
         var track = engine.World.CreateObject("Track");
-        track.Layer = TrackLayer;
+        track.Layer = GameLayers.Track;
         track.AddComponent<MeshCollider>().Mesh = seaBed;
 
         var racer = engine.World.CreateObject("Racer");
@@ -57,7 +57,7 @@ public class PhysicsBench
     public bool RaycastDown()
     {
         var i = _next = (_next + 1) & (Probes - 1);
-        return _physics.Raycast(_origins[i], -Vector3.UnitY, 100f, 1 << TrackLayer, out _);
+        return _physics.Raycast(_origins[i], -Vector3.UnitY, 100f, GameLayers.TrackMask, out _);
     }
 
     /// <summary>A slanting probe that crosses many cells before it lands.</summary>
@@ -65,7 +65,7 @@ public class PhysicsBench
     public bool RaycastSlanting()
     {
         var i = _next = (_next + 1) & (Probes - 1);
-        return _physics.Raycast(_origins[i], _directions[i], 200f, 1 << TrackLayer, out _);
+        return _physics.Raycast(_origins[i], _directions[i], 200f, GameLayers.TrackMask, out _);
     }
 
     /// <summary>A spell bolt's sweep over one step at 80 m/s, just above the sea bed.</summary>
@@ -74,7 +74,7 @@ public class PhysicsBench
     {
         var i = _next = (_next + 1) & (Probes - 1);
         var origin = _origins[i] with { Y = 2f };
-        return _physics.SphereCast(origin, 0.3f, Vector3.UnitX, 80f / 60f, 1 << TrackLayer, out _);
+        return _physics.SphereCast(origin, 0.3f, Vector3.UnitX, 80f * GameTime.FixedStep, GameLayers.TrackMask, out _);
     }
 
     /// <summary>One racer step: 0.3 m forward while sinking onto the sea bed, so it slides along the triangles.</summary>

@@ -20,7 +20,7 @@ namespace Tidesong.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 6)]
 public class RaceBench
 {
-    private const double Frame = 1.0 / 60.0;
+    private const double Frame = GameTime.FixedStep;
     private const int SpeedMode = 2;
 
     private Engine _race = null!;

@@ -5,7 +5,7 @@ namespace Tidesong.Platform.Tests;
 
 internal static class TestEngine
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = GameTime.FixedStep;
 
     public static Engine Create() => new(EngineServices.Headless());
 

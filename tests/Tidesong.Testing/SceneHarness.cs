@@ -17,7 +17,7 @@ namespace Tidesong.Testing;
 public partial class SceneHarness
 {
     /// <summary>The length of every simulated frame: the game's fixed step, one fixed step a frame.</summary>
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = GameTime.FixedStep;
 
     /// <summary>How long a wait runs when the test gives no time-out.</summary>
     public const double DefaultTimeout = 10;

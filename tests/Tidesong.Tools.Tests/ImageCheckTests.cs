@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Tidesong.Tools;
 using Tidesong.Tools.Images;
 
 namespace Tidesong.Tools.Tests;

@@ -34,6 +34,15 @@ public sealed class OneShotEffect : Component
 
     public float Age { get; private set; }
 
+    /// <summary>Plays <paramref name="emitter"/> as its preset says: its burst at the start, its rate for <see cref="EmitSeconds"/>.</summary>
+    public void Play(ParticleEmitter emitter, EmitterPreset preset)
+    {
+        ArgumentNullException.ThrowIfNull(emitter);
+        ArgumentNullException.ThrowIfNull(preset);
+        if (preset.Burst > 0) Bursts.Add(new Burst(emitter, preset.Burst));
+        if (preset.Rate > 0f) Emitters.Add(emitter);
+    }
+
     protected override void Start()
     {
         var scale = Transform.LocalScale.X;

@@ -1,4 +1,3 @@
-using Tidesong.Game.Frontend;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;

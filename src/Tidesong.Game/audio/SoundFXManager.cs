@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidesong.Game.Frontend;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Frontend.TransitionManager;

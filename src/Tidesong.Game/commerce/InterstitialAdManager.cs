@@ -21,8 +21,6 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
     public const string GAME_ID_IOS = "4213506";
     public const string PopupName = "PopupReward";
     public const int RewardHearts = 100;
-    public const string HeartsKey = "GameInfo_NumHeartsCollected";
-    public const string LastHeartsKey = "GameInfo_LastNumHeartsCollected";
 
     private const float ButtonSpacing = 150f;
     private const float ButtonRowY = -110f;
@@ -143,8 +141,8 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
     public static void AddHeartsReward(int rewardHearts)
     {
         var data = MainDataManager.Instance;
-        data.SetInt(HeartsKey, data.GetInt(HeartsKey, 0) + rewardHearts);
-        data.SetInt(LastHeartsKey, data.GetInt(LastHeartsKey, 0) + rewardHearts);
+        data.SetInt(GameInfoKeys.NumHeartsCollected, data.GetInt(GameInfoKeys.NumHeartsCollected, 0) + rewardHearts);
+        data.SetInt(GameInfoKeys.LastNumHeartsCollected, data.GetInt(GameInfoKeys.LastNumHeartsCollected, 0) + rewardHearts);
         data.SaveDataCloud(false);
     }
 

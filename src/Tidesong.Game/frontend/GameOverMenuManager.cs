@@ -4,7 +4,6 @@ using Tidesong.Game.Racers;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
-using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend;
@@ -24,6 +23,8 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
     private readonly ResultsRevealTimeline _timeline = new();
 
     public static GameOverMenuManager? instance => InstanceRegistry.Current?.Get<GameOverMenuManager>();
+
+    public RaceChoice Choice { get; set; } = RaceChoice.Default;
 
     public GuiLabel? txtGameResult;
     public GuiLabel? txtGameCurrentTime;
@@ -88,7 +89,7 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
 
     private void PlaceStarMarkers()
     {
-        var raced = MainDataManager.Instance.GetInt(GameManager.RaceModeKey, 0) != 0;
+        var raced = !Choice.IsPractice;
         if (TrackManager.instance is { } track)
         {
             heartStarLimiters[0] = raced ? track.m_StatRaceRedHearts1Star : track.m_StatPracticeRedHearts1Star;

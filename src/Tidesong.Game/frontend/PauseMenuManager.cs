@@ -17,12 +17,11 @@ public sealed class PauseMenuManager : RaceMenuManager, IPauseMenuManager
     public const int ButtonExit = 2;
     public const int ButtonHelp = 3;
 
-    private static readonly string[] s_trackKeys = ["LEVEL_CORAL_GARDENS", "LEVEL_STORMCREST_PEAK", "LEVEL_GLASS_SPIRE", "LEVEL_SUNKEN_ARCH", "LEVEL_TRACK_05"];
-    private static readonly string[] s_reverseSuffixes = ["_SP", "_GS", "_SA", "_T5"];
-
     private readonly List<MuteSoundFX> _muted = [];
 
     public static PauseMenuManager? instance => InstanceRegistry.Current?.Get<PauseMenuManager>();
+
+    public RaceChoice Choice { get; set; } = RaceChoice.Default;
 
     public GuiLabel? txtControlSystem;
     public GuiLabel? txtGameMode;
@@ -55,27 +54,18 @@ public sealed class PauseMenuManager : RaceMenuManager, IPauseMenuManager
         ShowPanel(bActive);
         if (!bActive) return;
         var data = MainDataManager.Instance;
-        var practice = data.HasKey(GameManager.RaceModeKey) && data.GetInt(GameManager.RaceModeKey, 0) == 0;
-        var reversed = data.HasKey(GameManager.TrackDirectionKey) && data.GetInt(GameManager.TrackDirectionKey, 0) == 1;
-        var track = data.GetInt(GameManager.TrackIndexKey, 0);
-        if (txtControlSystem is not null) txtControlSystem.Text = TrackNameText(track);
-        if (txtGameMode is not null) txtGameMode.Text = TextManager.GetText(ModeKey(practice, reversed, track)) ?? string.Empty;
+        if (txtControlSystem is not null) txtControlSystem.Text = TrackNameText(Choice.TrackIndex);
+        if (txtGameMode is not null) txtGameMode.Text = TextManager.GetText(Choice.ModeTitleKey) ?? string.Empty;
         btnMusicToggle?.SetOn(data.GetInt(AudioSwitches.MusicOnKey, 0) > 0);
         btnSfxToggle?.SetOn(data.GetInt(AudioSwitches.SoundOnKey, 0) > 0);
         ResetSoundLevels();
     }
 
-    /// <summary>The mode's text key; a reversed race on the first four tracks has its own name.</summary>
-    public static string ModeKey(bool practice, bool reversed, int trackIndex)
-    {
-        if (practice) return reversed ? "GAME_MODE_TIME_TRIAL_BWD" : "GAME_MODE_TIME_TRIAL_FWD";
-        if (!reversed) return "GAME_MODE_RACE_FWD";
-        return trackIndex is >= 1 and <= 4 ? "GAME_MODE_RACE_BWD" + s_reverseSuffixes[trackIndex - 1] : "GAME_MODE_RACE_BWD";
-    }
-
-    /// <summary>The track's name, one word a line.</summary>
+    /// <summary>The track's name, one word a line; nothing for an index that is no track.</summary>
     public static string TrackNameText(int trackIndex) =>
-        trackIndex >= 0 && trackIndex < s_trackKeys.Length ? (TextManager.GetText(s_trackKeys[trackIndex]) ?? string.Empty).Replace(' ', '\n') : string.Empty;
+        trackIndex is >= 0 and < (int)eLevelName.NUM_TRACKS
+            ? (TextManager.GetText(CatalogueKeys.TrackTitleKey((eLevelName)trackIndex)) ?? string.Empty).Replace(' ', '\n')
+            : string.Empty;
 
     public void SetMusicTogglePressed()
     {

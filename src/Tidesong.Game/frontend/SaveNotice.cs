@@ -98,7 +98,9 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.BackPressed
             || input.GetButtonDown(GamepadButton.A) || input.GetButtonDown(GamepadButton.B) || Clicked(input))
+        {
             Dismiss();
+        }
     }
 
     public void Dismiss()

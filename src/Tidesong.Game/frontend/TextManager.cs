@@ -87,12 +87,12 @@ public static class TextManager
         }
 
         var result = new StringBuilder(text.Length + (text.Length / maxwidth) + 1);
-        int lineStart = 0;
-        int lastBreak = 0;
-        bool hasBreak = false;
-        for (int position = 0; position < text.Length; position++)
+        var lineStart = 0;
+        var lastBreak = 0;
+        var hasBreak = false;
+        for (var position = 0; position < text.Length; position++)
         {
-            char c = text[position];
+            var c = text[position];
 
             // A visible character that would make the line one longer than the width ends the line first.
             if (c != ' ' && c != '\n' && position - lineStart >= maxwidth)
@@ -105,7 +105,7 @@ public static class TextManager
                 }
                 else
                 {
-                    int cut = maxwidth;
+                    var cut = maxwidth;
                     if (cut > 1 && char.IsHighSurrogate(text[lineStart + cut - 1]))
                     {
                         cut--;
@@ -172,11 +172,11 @@ public static class TextManager
             }
 
             var table = new Dictionary<string, string>(StringComparer.Ordinal);
-            int position = 0;
-            foreach (JsonProperty member in document.RootElement.EnumerateObject())
+            var position = 0;
+            foreach (var member in document.RootElement.EnumerateObject())
             {
                 position++;
-                if (!TryGetName(member, out string? key))
+                if (!TryGetName(member, out var key))
                 {
                     log?.Warning(path + ": key number " + position.ToString(CultureInfo.InvariantCulture) + " is not valid Unicode, skipped.");
                 }
@@ -184,7 +184,7 @@ public static class TextManager
                 {
                     log?.Warning(path + ": value of " + key + " is not a string, skipped.");
                 }
-                else if (!TryGetString(member.Value, out string? value))
+                else if (!TryGetString(member.Value, out var value))
                 {
                     log?.Warning(path + ": value of " + key + " is not valid Unicode, skipped.");
                 }

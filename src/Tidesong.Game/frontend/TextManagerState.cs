@@ -48,7 +48,7 @@ public sealed class TextManagerState
     /// <summary>The locale as language, underscore and country, for example "en_GB".</summary>
     public string GetLocaleCode()
     {
-        string? languageOverride = LanguageOverride;
+        var languageOverride = LanguageOverride;
         if (!string.IsNullOrEmpty(languageOverride))
         {
             return languageOverride;
@@ -71,8 +71,8 @@ public sealed class TextManagerState
             return DefaultLocale;
         }
 
-        string language = culture.TwoLetterISOLanguageName;
-        string country = CountryOf(culture);
+        var language = culture.TwoLetterISOLanguageName;
+        var country = CountryOf(culture);
         return country.Length == 0 ? language : language + "_" + country;
     }
 
@@ -82,8 +82,8 @@ public sealed class TextManagerState
     /// <summary>Loads the table for the current language, falling back to Russian or English when it is missing. True when a table was loaded.</summary>
     public bool LoadLanguage()
     {
-        string locale = GetLocaleCode();
-        string? language = LanguageOf(locale);
+        var locale = GetLocaleCode();
+        var language = LanguageOf(locale);
         if (language is null)
         {
             Log?.Warning("Locale code \"" + locale + "\" names no language, using " + DefaultLanguage);
@@ -94,7 +94,7 @@ public sealed class TextManagerState
         m_bLanguageLoaded = true;
 
         // A table that is missing or refused as damaged gives way to the fallback language's.
-        Dictionary<string, string>? table = LoadTable(ResourcePrefix + language, isFallback: false);
+        var table = LoadTable(ResourcePrefix + language, isFallback: false);
         if (table is null && language != DefaultLanguage)
         {
             table = LoadTable(ResourcePrefix + FallbackFor(language), isFallback: true);
@@ -119,7 +119,7 @@ public sealed class TextManagerState
             LoadLanguage();
         }
 
-        Dictionary<string, string>? table = textTable;
+        var table = textTable;
         if (table is null)
         {
             Log?.Error("ERROR: null reference for localised text table!");
@@ -132,7 +132,7 @@ public sealed class TextManagerState
             return key;
         }
 
-        if (!table.TryGetValue(key, out string? value))
+        if (!table.TryGetValue(key, out var value))
         {
             Log?.Warning("Table doesn't contain key: " + key);
             return key;
@@ -167,7 +167,7 @@ public sealed class TextManagerState
 
     private Dictionary<string, string>? LoadTable(string path, bool isFallback)
     {
-        string? text = Resources?.LoadText(path);
+        var text = Resources?.LoadText(path);
         if (text is null)
         {
             if (isFallback)
@@ -192,7 +192,7 @@ public sealed class TextManagerState
     {
         try
         {
-            CultureInfo specific = culture.IsNeutralCulture ? CultureInfo.CreateSpecificCulture(culture.Name) : culture;
+            var specific = culture.IsNeutralCulture ? CultureInfo.CreateSpecificCulture(culture.Name) : culture;
             return string.IsNullOrEmpty(specific.Name) ? string.Empty : new RegionInfo(specific.Name).TwoLetterISORegionName;
         }
         catch (ArgumentException)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 

@@ -186,7 +186,10 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
         ArgumentNullException.ThrowIfNull(snapshot);
         if (!snapshot.Variables.TryGetValue(CloudVariableName, out var raw)
             || string.Equals(raw.Trim(), CloudVariableDefault, StringComparison.Ordinal))
+        {
             return SnapshotVerdict.NoData;
+        }
+
         string text;
         try
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Art.Pickups;
+using Tidesong.Game.Catalogue;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Rendering;
@@ -23,9 +24,6 @@ public static class PickupTemplates
     public const string BarrelExplosionName = "BarrelExplosion";
     public const string BarrelPlayerExplosionName = "BarrelPlayerExplosion";
     public const string CleanShellSparkleName = "CleanShellSparkle";
-
-    /// <summary>Hearts are drawn only this near; far off they would be specks costing a draw each.</summary>
-    public const int HeartLayer = Race.GameManager.NearLayer;
 
     public const float HeartTriggerRadius = 0.7f;
     public const float CharityHeartTriggerRadius = 0.9f;
@@ -106,7 +104,8 @@ public static class PickupTemplates
     private static GameObject Heart(World world, string name, Mesh mesh, Material material, Template burst, bool charity)
     {
         var root = world.CreateObject(name);
-        root.Layer = HeartLayer;
+        // Hearts are drawn only near; far off they would be specks costing a draw each.
+        root.Layer = GameLayers.Near;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
@@ -20,7 +21,6 @@ public sealed class PollutionTrigger : Component
     public const float CloudDistance = 4.5f;
     public const float EffectScale = 2f;
     public const float GroundRayLength = 100f;
-    public const int GroundMask = 1 << 10;
     public const float BobLift = 1.5f;
 
     /// <summary>How fast a barrel may tumble; the drop's torque would spin it wildly otherwise.</summary>
@@ -69,7 +69,7 @@ public sealed class PollutionTrigger : Component
     {
         if (!bFloatingBarrel) return;
         var ground = 0f;
-        if (PhysicsWorld.For(Engine).Raycast(Transform.Position, -Vector3.UnitY, GroundRayLength, GroundMask, out var hit)) ground = hit.Point.Y;
+        if (PhysicsWorld.For(Engine).Raycast(Transform.Position, -Vector3.UnitY, GroundRayLength, GameLayers.TrackMask, out var hit)) ground = hit.Point.Y;
         else Engine.Services.Log.Info("Not found ground for barrel");
         BobPositionY = ground + Engine.Services.Random.Range(6.5f, 11f);
         bInBobMode = false;

@@ -12,7 +12,7 @@ public static class CatalogueKeys
 
     private static readonly string[] ShortNames = ["CG", "SP", "GS", "SA", "T5"];
 
-    private static readonly string[] AchievementScreenPrefixes = ["ACHIEVE_CG_", "ACHIEVE_SP_", "ACHIEVE_GS_", "ACHIEVE_SA_", "ACHIEVE_T5_"];
+    private static readonly string[] AchievementScreenPrefixes = [.. ShortNames.Select(AchievementPrefix)];
 
     /// <summary>The short code of a track ("CG", "SP", "GS", "SA", "T5"); "DEFAULT" for any other index.</summary>
     public static string TrackShortName(int trackIndex) =>
@@ -20,9 +20,6 @@ public static class CatalogueKeys
 
     /// <summary>The index of a mode in stored keys and tables; equals the <see cref="eGameMode"/> value.</summary>
     public static int ModeIndex(bool bPracticeMode, bool bRaceReversed) => (bPracticeMode ? 0 : 2) + (bRaceReversed ? 1 : 0);
-
-    /// <summary>The mode index of a stored choice: race mode 0 is practice, 1 (race) and 2 (speed mode) are not.</summary>
-    public static int ModeIndexOfChoice(int raceMode, int trackDirection) => ModeIndex(raceMode == 0, trackDirection == 1);
 
     public static string TrackTitleKey(eLevelName track) => "LEVEL_" + track;
 
@@ -50,14 +47,22 @@ public static class CatalogueKeys
     public static string AchievementDescriptionKey(eAchievement achievement) => achievement + "_DESC";
 
     /// <summary>The text key of the end-of-race achievement bar: the first track's key on every track.</summary>
-    public static string AchievementPopupKey(int number) => "ACHIEVE_CG_" + TwoDigits(number);
+    public static string AchievementPopupKey(int number) => AchievementPopupKey(TwoDigits(number));
+
+    /// <summary>The same for an achievement's two-digit number as text.</summary>
+    public static string AchievementPopupKey(string number) => AchievementScreenPrefixes[0] + number;
 
     /// <summary>The stored flag of an achievement: "ACHIEVE_" + short code + "_" + two-digit number.</summary>
-    public static string AchievementFlagKey(int trackIndex, int number) => "ACHIEVE_" + TrackShortName(trackIndex) + "_" + TwoDigits(number);
+    public static string AchievementFlagKey(int trackIndex, int number) => AchievementFlagKey(trackIndex, TwoDigits(number));
+
+    /// <summary>The same for an achievement's two-digit number as text.</summary>
+    public static string AchievementFlagKey(int trackIndex, string number) => AchievementPrefix(TrackShortName(trackIndex)) + number;
 
     /// <summary>The flag-key prefix of the achievements screens; tracks outside 1 to 4 use the first track's.</summary>
     public static string AchievementScreenPrefix(int trackIndex) =>
         trackIndex is >= 1 and <= 4 ? AchievementScreenPrefixes[trackIndex] : AchievementScreenPrefixes[0];
+
+    private static string AchievementPrefix(string shortName) => "ACHIEVE_" + shortName + "_";
 
     /// <summary>A number as at least two digits, as stored keys write it.</summary>
     public static string TwoDigits(int number) => number.ToString("00", CultureInfo.InvariantCulture);

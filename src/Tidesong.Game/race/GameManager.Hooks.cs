@@ -4,8 +4,8 @@ namespace Tidesong.Game.Race;
 
 /// <summary>
 /// Where the spell slots, the pickup tally and barrel drops, the HUD's displays, the results and achievements and the
-/// AI tuning plug into the race controller. The state machine calls them at their moments; until each is written a
-/// call does nothing.
+/// AI tuning plug into the race controller. The state machine calls them at their moments; each is written in the
+/// part of the controller it belongs to (Spells, Tally, HudDisplays, Results, RubberBand).
 /// </summary>
 public sealed partial class GameManager
 {

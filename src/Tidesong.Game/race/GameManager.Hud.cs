@@ -52,28 +52,12 @@ public sealed partial class GameManager
             car.LapPositionFloat = player.m_TrackObject.CurrentLap_Float;
         }
 
-        SortByProgress();
+        RaceOrder.Sort(gameCars);
         for (var i = 0; i < gameCars.Count; i++) gameCars[i].Player?.SetPosition(i + 1);
 
         SetRubberBandingAI(human, ai);
         if (bSpeedMode || (bRaceReversed && !bPracticeMode)) UpdatePollutionBarrels(human);
         UpdatePositionBar(human, ai);
-    }
-
-    /// <summary>Furthest along first; an insertion sort, as a race has a handful of racers and it allocates nothing.</summary>
-    private void SortByProgress()
-    {
-        for (var i = 1; i < gameCars.Count; i++)
-        {
-            var car = gameCars[i];
-            var j = i - 1;
-            while (j >= 0 && gameCars[j].LapPositionFloat < car.LapPositionFloat)
-            {
-                gameCars[j + 1] = gameCars[j];
-                j--;
-            }
-            gameCars[j + 1] = car;
-        }
     }
 
     /// <summary>A posted message grows and fades on the centre label for about 0.83 s.</summary>

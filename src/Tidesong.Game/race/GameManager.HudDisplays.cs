@@ -93,7 +93,7 @@ public sealed partial class GameManager
         var companion = race && bRaceReversed;
         SetShown(sprGameTrackerSkerra, companion);
         if (bSpeedMode) return;
-        if (companion) sprGameTrackerSkerra?.PlayAnimation(Track?.m_TrackIndex ?? 0);
+        if (companion) sprGameTrackerSkerra?.PlayAnimation(Choice.TrackIndex);
         TrackerMarkerArt.PaintFairy(bPracticeMode ? sprPracticeTrackerKesta : sprGameTrackerKesta, curFairy);
     }
 

@@ -19,7 +19,7 @@ public sealed partial class GameManager
         {
             bEnteringState = false;
             ConfigureRaceMode();
-            Track?.PrepareSplines();
+            Track?.PrepareSplines(Choice.IsReversed);
             return;
         }
         if (bExitingState)
@@ -236,7 +236,7 @@ public sealed partial class GameManager
             current = best = string.Empty;
             var won = currentGameState == eGameState.GS_RACE_WON;
             key = won ? "INGAME_WON" : "INGAME_LOST";
-            icon = won ? (Track?.m_TrackIndex ?? 0) + 2 : 1;
+            icon = won ? Choice.TrackIndex + 2 : 1;
         }
         if (_resultsPanel is null)
         {
@@ -325,11 +325,10 @@ public sealed partial class GameManager
         switch (_resultsButtonIndex)
         {
             case ButtonNext:
-                var mode = Data.GetInt(RaceModeKey, 0);
-                var direction = Data.GetInt(TrackDirectionKey, 0);
-                if (direction == 1) mode = mode + 1 > MaxRaceMode ? 0 : mode + 1;
-                Data.SetInt(RaceModeKey, mode);
-                Data.SetInt(TrackDirectionKey, direction ^ 1);
+                // Stored for the restart, which makes the choice afresh from the store.
+                var following = Choice.NextMode(MaxRaceMode);
+                Data.SetInt(GameInfoKeys.RaceMode, following.RaceMode);
+                Data.SetInt(GameInfoKeys.TrackDirection, following.TrackDirection);
                 next = eGameState.GS_FADE_TO_RESTART;
                 break;
             case ButtonRestart:
@@ -381,7 +380,7 @@ public sealed partial class GameManager
     /// </summary>
     private void LeaveToFrontEnd()
     {
-        Engine.Services.Preferences.SetString(LoadingSceneKey, FrontEndSceneName);
+        Engine.Services.Preferences.SetString(GameInfoKeys.LoadingScene, FrontEndSceneName);
         Engine.Services.Preferences.Save();
         var scenes = Engine.Scenes;
         if (scenes.Contains(LoadingSceneName))

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
@@ -9,23 +10,18 @@ using Tidesong.Platform.Scene;
 namespace Tidesong.Game.Race;
 
 /// <summary>
-/// Race set-up: the mode and direction from the stored choice, day or night water, the racers on their spawn points,
-/// the camera framed on the player, the music rotation, the camera's culling, and the fish shoals.
+/// Race set-up: the race choice, made from the store and the scene and handed round; day or night water, the racers on
+/// their spawn points, the camera framed on the player, the music rotation, the camera's culling, and the fish shoals.
 /// </summary>
 public sealed partial class GameManager
 {
     public const string ShoalsName = "Shoals";
-    public const string LastTrackPracticeKey = "GameInfo_LastTrackPractice";
-    public const string LastTrackRaceKey = "GameInfo_LastTrackRace";
     public const string MusicOnKey = "MusicOn";
     public const string VolMusicKey = "VolMusic";
 
-    /// <summary>Layers culled nearer than the camera's far plane, and the detail layer a low-end machine leaves out.</summary>
-    public const int NearLayer = 12;
+    /// <summary>How far the near and mid layers are drawn; the other layers reach the camera's far plane.</summary>
     public const float NearLayerCullDistance = 60f;
-    public const int MidLayer = 17;
     public const float MidLayerCullDistance = 95f;
-    public const int LowEndHiddenLayerMask = 0x4000;
 
     /// <summary>The race music played on the glass track now and then instead of the rotation's.</summary>
     public const int GlassSpireTrack = 6;
@@ -35,10 +31,16 @@ public sealed partial class GameManager
     public Template? pfbAICar;
     public SpawnPoint[] carStartPositions = [];
     public SpawnPoint[] carReverseStartPositions = [];
-    public bool bRaceReversed;
-    public bool bPracticeMode;
-    public bool bSpeedMode;
-    public int curFairy;
+
+    /// <summary>The race being run, made afresh at every race set-up by <see cref="ConfigureRaceMode"/>.</summary>
+    public RaceChoice Choice { get; private set; } = RaceChoice.Default;
+
+    public bool bRaceReversed => Choice.IsReversed;
+    public bool bPracticeMode => Choice.IsPractice;
+    public bool bSpeedMode => Choice.IsSpeedMode;
+
+    /// <summary>The fairy raced: an index into <see cref="pfbGameCar"/>.</summary>
+    public int curFairy => Choice.Fairy;
 
     public float m_DayFogDensity;
     public float m_DayFogStartDistance;
@@ -55,14 +57,10 @@ public sealed partial class GameManager
     public int NumShoals = 4;
     public GameObject? fishShoalBase;
 
-    /// <summary>Reads the stored mode and direction, and sets the water for day or night.</summary>
+    /// <summary>Makes the race choice, and sets the water for day or night and the tracker for the mode.</summary>
     public void ConfigureRaceMode()
     {
-        var data = Data;
-        var raceMode = data.GetInt(RaceModeKey, 0);
-        bPracticeMode = raceMode == 0;
-        bSpeedMode = raceMode == 2;
-        bRaceReversed = data.GetInt(TrackDirectionKey, 0) == 1;
+        MakeRaceChoice();
 
         var settings = RenderWorld.For(Engine).Settings;
         if (bRaceReversed)
@@ -82,6 +80,25 @@ public sealed partial class GameManager
             m_DaySkyBoxMaterial?.ApplyTo(settings);
         }
         ConfigureRaceTracker();
+    }
+
+    /// <summary>
+    /// Where a race takes its choice: from the store, on the scene's own track, which is written back so that the store
+    /// names the track being raced; then handed to the menus that name the race.
+    /// </summary>
+    private void MakeRaceChoice()
+    {
+        var sceneTrack = Track?.m_TrackIndex;
+        Choice = RaceChoice.Read(Data, sceneTrack, pfbGameCar.Length);
+        if (sceneTrack is { } track && Data.GetInt(GameInfoKeys.TrackIndex, -1) != track) Data.SetInt(GameInfoKeys.TrackIndex, track);
+        HandOutRaceChoice();
+    }
+
+    /// <summary>The menus name the race being run; the racers and the track get their part of it as they are set up.</summary>
+    private void HandOutRaceChoice()
+    {
+        if (_pauseMenu is not null) _pauseMenu.Choice = Choice;
+        if (_resultsPanel is not null) _resultsPanel.Choice = Choice;
     }
 
     /// <summary>
@@ -111,6 +128,7 @@ public sealed partial class GameManager
                 continue;
             }
             player.m_RotationY = point.Yaw;
+            player.m_RaceMode = Choice.RaceMode;
             if (human)
             {
                 player.SetAIControlled(false);
@@ -150,16 +168,16 @@ public sealed partial class GameManager
         int track;
         if (bPracticeMode)
         {
-            var last = data.GetInt(LastTrackPracticeKey, 3);
+            var last = data.GetInt(GameInfoKeys.LastTrackPractice, 3);
             track = last is >= 1 and <= 4 ? last + 1 : 3;
-            data.SetInt(LastTrackPracticeKey, track);
+            data.SetInt(GameInfoKeys.LastTrackPractice, track);
         }
         else
         {
-            var last = data.GetInt(LastTrackRaceKey, 0);
+            var last = data.GetInt(GameInfoKeys.LastTrackRace, 0);
             track = last is >= -1 and <= 1 ? last + 1 : 0;
-            data.SetInt(LastTrackRaceKey, track);
-            if (Track?.m_TrackIndex == (int)eLevelName.GLASS_SPIRE && Engine.Services.Random.Range(0f, 100f) < 30f)
+            data.SetInt(GameInfoKeys.LastTrackRace, track);
+            if (Choice.TrackIndex == (int)eLevelName.GLASS_SPIRE && Engine.Services.Random.Range(0f, 100f) < 30f)
                 track = GlassSpireTrack;
         }
         data.SetFloat(VolMusicKey, data.GetInt(MusicOnKey, 0) > 0 ? 1f : 0f);
@@ -175,11 +193,11 @@ public sealed partial class GameManager
         log.Info("procCount: " + device.ProcessorCount.ToString(CultureInfo.InvariantCulture));
         log.Info("procType: " + device.ProcessorType);
         if (mainCamera is null) return;
-        if (IsLowEnd(device.GraphicsLevel, device.ProcessorCount)) mainCamera.CullingMask &= ~LowEndHiddenLayerMask;
+        if (IsLowEnd(device.GraphicsLevel, device.ProcessorCount)) mainCamera.CullingMask &= ~GameLayers.DetailMask;
         var distances = mainCamera.LayerCullDistances;
         Array.Clear(distances);
-        distances[NearLayer] = NearLayerCullDistance;
-        distances[MidLayer] = MidLayerCullDistance;
+        distances[GameLayers.Near] = NearLayerCullDistance;
+        distances[GameLayers.Mid] = MidLayerCullDistance;
     }
 
     /// <summary>The lowest graphics quality, or two processors or fewer.</summary>

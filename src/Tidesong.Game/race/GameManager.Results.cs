@@ -12,7 +12,6 @@ namespace Tidesong.Game.Race;
 /// </summary>
 public sealed partial class GameManager
 {
-    public const string AchievementsCollectedKey = "GameInfo_AchievementsCollected";
     public const float AchievementPopupDelay = -0.35f;
 
     /// <summary>Hearts the track offers this run; the pickup count sets it at race start.</summary>
@@ -32,10 +31,8 @@ public sealed partial class GameManager
     {
         if (human is null) return;
         var track = Track;
-        var t = track?.m_TrackIndex ?? 0;
-        var m = CatalogueKeys.ModeIndex(bPracticeMode, bRaceReversed);
-        var starKey = string.Format(CultureInfo.InvariantCulture, "GameInfo_StarCount_{0}_{1}", t, m);
-        var lapKey = string.Format(CultureInfo.InvariantCulture, "GameInfo_FastestLap_{0}_{1}", t, m);
+        var starKey = GameInfoKeys.StarCount(Choice.TrackIndex, Choice.ModeIndex);
+        var lapKey = GameInfoKeys.FastestLap(Choice.TrackIndex, Choice.ModeIndex);
 
         bNewFastestLap = false;
         var stored = Data.GetFloat(lapKey, 0f);
@@ -71,7 +68,7 @@ public sealed partial class GameManager
         achievementPopupList.Clear();
         achievementPopupTimer = AchievementPopupDelay;
         if (human is null) return;
-        var t = Track?.m_TrackIndex ?? 0;
+        var t = Choice.TrackIndex;
 
         if (bPracticeMode)
         {
@@ -122,7 +119,7 @@ public sealed partial class GameManager
     /// <summary>Earns an achievement once: its flag goes to 1 and it is queued and listed; an earned one is left alone.</summary>
     public void SetAchievement(string AchievementName, int TrackIndex, string DisplayName)
     {
-        var key = string.Format(CultureInfo.InvariantCulture, "ACHIEVE_{0}_{1}", CatalogueKeys.TrackShortName(TrackIndex), AchievementName);
+        var key = CatalogueKeys.AchievementFlagKey(TrackIndex, AchievementName);
         if (Data.GetInt(key, 0) != 0) return;
         Data.SetInt(key, 1, false);
         AddAchievementToStats(AchievementName, DisplayName + "-" + (TrackIndex + 1).ToString(CultureInfo.InvariantCulture));
@@ -130,10 +127,10 @@ public sealed partial class GameManager
 
     public void AddAchievementToStats(string AchievementName, string DisplayName)
     {
-        achievementPopupList.Add(TextManager.GetText(string.Format(CultureInfo.InvariantCulture, "ACHIEVE_CG_{0}", AchievementName)));
-        var list = Data.GetString(AchievementsCollectedKey, string.Empty);
+        achievementPopupList.Add(TextManager.GetText(CatalogueKeys.AchievementPopupKey(AchievementName)));
+        var list = Data.GetString(GameInfoKeys.AchievementsCollected, string.Empty);
         var entry = "\"" + DisplayName + "\"";
-        Data.SetString(AchievementsCollectedKey, list.Length == 0 ? entry : list + "," + entry, false);
+        Data.SetString(GameInfoKeys.AchievementsCollected, list.Length == 0 ? entry : list + "," + entry, false);
     }
 
     /// <summary>Once all five jewels of the track are complete, asks the cloud service to unlock the track's achievement.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Pickups;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Scene;
@@ -20,10 +21,6 @@ public sealed partial class GameManager
     public const string PollutedShellsGroupName = "PollutedShells";
     public const string StaticPollutionBarrelsGroupName = "StaticPollutionBarrels";
 
-    public const string SpellsPackKey = "GameInfo_SpellsPack";
-    public const string NumHeartsCollectedKey = "GameInfo_NumHeartsCollected";
-    public const string NumCharityHeartsCollectedKey = "GameInfo_NumCharityHeartsCollected";
-
     /// <summary>More dropped barrels than this waiting under their parent and no more are announced.</summary>
     public const int MaxDroppedBarrels = 10;
 
@@ -35,7 +32,6 @@ public sealed partial class GameManager
     public const float DropHeight = 23f;
     public const float CeilingProbeLift = 3f;
     public const float CeilingProbeLength = 20f;
-    public const int CeilingProbeMask = 0x400;
     public static readonly Vector3 DropPush = new(0f, -165f, 0f);
     public const float DropSpin = 30f;
 
@@ -175,7 +171,7 @@ public sealed partial class GameManager
 
     /// <summary>Anything of the track within 20 m above a point 3 m over the course's ground there.</summary>
     private bool HasCeiling(Vector2 point, float height) =>
-        PhysicsWorld.For(Engine).Raycast(new Vector3(point.X, height + CeilingProbeLift, point.Y), Vector3.UnitY, CeilingProbeLength, CeilingProbeMask, out _);
+        PhysicsWorld.For(Engine).Raycast(new Vector3(point.X, height + CeilingProbeLift, point.Y), Vector3.UnitY, CeilingProbeLength, GameLayers.TrackMask, out _);
 
     /// <summary>
     /// Credits the finish: the hearts the fairy collected (doubled with the heart doubler) and its charity hearts are
@@ -186,9 +182,9 @@ public sealed partial class GameManager
         var player = GetHumanPlayer();
         if (player is null) return;
         var hearts = player.m_NumHearts;
-        if (Data.GetInt(SpellsPackKey, 0) == 1) hearts *= 2;
-        Data.SetInt(NumHeartsCollectedKey, Data.GetInt(NumHeartsCollectedKey, 0) + hearts, false);
-        Data.SetInt(NumCharityHeartsCollectedKey, Data.GetInt(NumCharityHeartsCollectedKey, 0) + player.m_NumCharityHearts, false);
+        if (Choice.DoublesHearts) hearts *= 2;
+        Data.SetInt(GameInfoKeys.NumHeartsCollected, Data.GetInt(GameInfoKeys.NumHeartsCollected, 0) + hearts, false);
+        Data.SetInt(GameInfoKeys.NumCharityHeartsCollected, Data.GetInt(GameInfoKeys.NumCharityHeartsCollected, 0) + player.m_NumCharityHearts, false);
     }
 
     /// <summary>The barrel button's work is the fairy's own.</summary>

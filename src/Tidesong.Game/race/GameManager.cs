@@ -35,14 +35,7 @@ public sealed partial class GameManager : Component
     /// <summary>A state operation of the outer machine; given true it returns at once.</summary>
     public delegate void StateGameManager(bool bOnPostRender);
 
-    public const string RaceModeKey = "GameInfo_RaceMode";
-    public const string TrackDirectionKey = "GameInfo_TrackDirection";
-    public const string TrackIndexKey = "GameInfo_TrackIndex";
-    public const string FairyKey = "GameInfo_Fairy";
     public const string ControlPopupShownKey = "ControlPopupShown";
-
-    /// <summary>The device preference naming the scene the loading screen goes on to.</summary>
-    public const string LoadingSceneKey = "GameInfo_LoadingScene";
 
     public const string LoadingSceneName = "LoadingScreen";
     public const string FrontEndSceneName = "MainMenu";
@@ -174,8 +167,6 @@ public sealed partial class GameManager : Component
         _ = TextManager.GetText("INGAME_NICE");
         SubscribeAlert();
         ConfigureRaceMode();
-        var templates = pfbGameCar.Length;
-        curFairy = templates == 0 ? 0 : Math.Clamp(Data.GetInt(FairyKey, 0), 0, templates - 1);
         fishShoalBase = World.Find(ShoalsName);
         currentGameState = eGameState.GS_COUNTDOWN;
         bPaused = false;
@@ -191,10 +182,10 @@ public sealed partial class GameManager : Component
         bDeveloperKeys = options.DeveloperKeys;
         if (!options.HasChoices) return;
         var data = Data;
-        if (options.TrackIndex is { } track) data.SetInt(TrackIndexKey, track);
-        if (options.RaceMode is { } mode) data.SetInt(RaceModeKey, mode);
-        if (options.TrackDirection is { } direction) data.SetInt(TrackDirectionKey, direction);
-        if (options.Fairy is { } fairy) data.SetInt(FairyKey, fairy);
+        if (options.TrackIndex is { } track) data.SetInt(GameInfoKeys.TrackIndex, track);
+        if (options.RaceMode is { } mode) data.SetInt(GameInfoKeys.RaceMode, mode);
+        if (options.TrackDirection is { } direction) data.SetInt(GameInfoKeys.TrackDirection, direction);
+        if (options.Fairy is { } fairy) data.SetInt(GameInfoKeys.Fairy, fairy);
         RaceOptions.Set(Engine, options with { TrackIndex = null, RaceMode = null, TrackDirection = null, Fairy = null });
     }
 
@@ -207,6 +198,7 @@ public sealed partial class GameManager : Component
         _controlPopup = World.FindObjectOfType<IControlSystemPopupManager>();
         _advertManager = World.FindObjectOfType<IInterstitialAdManager>();
         _alert = World.FindObjectOfType<IAlertDialog>();
+        HandOutRaceChoice();
     }
 
     // ---- the outer state machine ----

@@ -12,7 +12,10 @@ internal static class HashTableCheck
     {
         if (buckets is null || hashes is null || next is null || keys is null || valueSlots is null
             || count is null || freeCount is null || freeList is null)
+        {
             return "a member is missing";
+        }
+
         var capacity = buckets.Length;
         if (hashes.Length != capacity || next.Length != capacity || keys.Length != capacity || valueSlots != capacity)
             return "the arrays differ in length";

@@ -32,41 +32,43 @@ public static class LegacyPreferencesMigration
         void Text(string key) => record.stringDictionary.Set(key, preferences.GetString(key, string.Empty) ?? string.Empty);
 
         Int("ControlMode", 3);
-        Int("GameInfo_Fairy", 0);
-        Int("GameInfo_RaceMode", 1);
-        Int("GameInfo_TrackDirection", 0);
-        Int("GameInfo_TrackIndex", 0);
-        Int("GameInfo_InversionY", 0);
+        Int(GameInfoKeys.Fairy, 0);
+        Int(GameInfoKeys.RaceMode, 1);
+        Int(GameInfoKeys.TrackDirection, 0);
+        Int(GameInfoKeys.TrackIndex, 0);
+        Int(GameInfoKeys.InversionY, 0);
 
         for (var t = 0; t < LegacyTrackCount; t++)
         {
             for (var m = 0; m < LegacyModeCount; m++)
             {
-                Float(string.Format(CultureInfo.InvariantCulture, "GameInfo_FastestLap_{0}_{1}", t, m), 0f);
-                Int(string.Format(CultureInfo.InvariantCulture, "GameInfo_StarCount_{0}_{1}", t, m), 0);
+                Float(GameInfoKeys.FastestLap(t, m), 0f);
+                Int(GameInfoKeys.StarCount(t, m), 0);
             }
         }
 
-        Int("GameInfo_SpellsPack", 0);
-        Int("GameInfo_NumHeartsCollected", 0);
-        Int("GameInfo_NumCharityHeartsCollected", 0);
-        Int("GameInfo_LastTrackPractice", 3);
-        Int("GameInfo_LastNumHeartsCollected", 0);
-        Int("GameInfo_LastNumCharityHeartsCollected", 0);
-        Int("GameInfo_LastTrackRace", 0);
+        Int(GameInfoKeys.SpellsPack, 0);
+        Int(GameInfoKeys.NumHeartsCollected, 0);
+        Int(GameInfoKeys.NumCharityHeartsCollected, 0);
+        Int(GameInfoKeys.LastTrackPractice, 3);
+        Int(GameInfoKeys.LastNumHeartsCollected, 0);
+        Int(GameInfoKeys.LastNumCharityHeartsCollected, 0);
+        Int(GameInfoKeys.LastTrackRace, 0);
 
-        Text("GameInfo_AchievementsCollected");
+        Text(GameInfoKeys.AchievementsCollected);
 
         for (var t = 0; t < LegacyAchievementTracks; t++)
         {
             var code = CatalogueKeys.TrackShortName(t);
             if (string.Equals(code, "DEFAULT", StringComparison.OrdinalIgnoreCase)) continue;
-            for (var n = 0; n < LegacyAchievementsPerTrack; n++) Int("ACHIEVE_" + code + "_" + CatalogueKeys.TwoDigits(n), 0);
+            for (var n = 0; n < LegacyAchievementsPerTrack; n++) Int(CatalogueKeys.AchievementFlagKey(t, n), 0);
         }
 
         for (var t = 0; t < LegacyStatisticTracks; t++)
+        {
             foreach (var name in StatisticNames)
                 Int("Stat" + t.ToString(CultureInfo.InvariantCulture) + "_" + name, 0);
+        }
 
         Int("MusicOn", 1);
         Float("VolMusic", 1f);

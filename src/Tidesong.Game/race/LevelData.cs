@@ -4,7 +4,7 @@ namespace Tidesong.Game.Race;
 
 /// <summary>
 /// One track's 15 achievements in five jewels of three (jewel j holds entries 3j to 3j + 2) with their texts and
-/// status. The five records are fixed data, reached through <see cref="Get"/> from any scene: the menus and the race
+/// status. The five records are fixed data, reached through <see cref="Get(eLevelName)"/> from any scene: the menus and the race
 /// both ask them.
 /// </summary>
 public sealed class LevelData
@@ -35,7 +35,7 @@ public sealed class LevelData
     /// <summary>The record of a track, or null for a value that is not a track.</summary>
     public static LevelData? Get(eLevelName levelEnum) => (uint)levelEnum < (uint)Tracks.Length ? Tracks[(int)levelEnum] : null;
 
-    /// <summary>The record of a track index (as in "GameInfo_TrackIndex"), or null outside 0..4.</summary>
+    /// <summary>The record of a track index (as in <see cref="GameInfoKeys.TrackIndex"/>), or null outside 0..4.</summary>
     public static LevelData? Get(int trackIndex) => (uint)trackIndex < (uint)Tracks.Length ? Tracks[trackIndex] : null;
 
     public string[] GetJewelAchievementNames(int jewelIndex) => JewelTexts(jewelIndex, CatalogueKeys.AchievementTitleKey);

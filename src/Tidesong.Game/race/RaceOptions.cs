@@ -16,16 +16,16 @@ public sealed record RaceOptions
     /// <summary>The AI flies the player's fairy, so a whole race runs unattended.</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>Track index 0 to 4 to store as "GameInfo_TrackIndex".</summary>
+    /// <summary>Track index 0 to 4 to store as <see cref="GameInfoKeys.TrackIndex"/>.</summary>
     public int? TrackIndex { get; init; }
 
-    /// <summary>"GameInfo_RaceMode" to store: 0 time trial, 1 race, 2 speed mode.</summary>
+    /// <summary><see cref="GameInfoKeys.RaceMode"/> to store: 0 time trial, 1 race, 2 speed mode.</summary>
     public int? RaceMode { get; init; }
 
-    /// <summary>"GameInfo_TrackDirection" to store: 0 forward, 1 backward.</summary>
+    /// <summary><see cref="GameInfoKeys.TrackDirection"/> to store: 0 forward, 1 backward.</summary>
     public int? TrackDirection { get; init; }
 
-    /// <summary>"GameInfo_Fairy" to store, an <see cref="eFairy"/> value.</summary>
+    /// <summary><see cref="GameInfoKeys.Fairy"/> to store, an <see cref="eFairy"/> value.</summary>
     public int? Fairy { get; init; }
 
     /// <summary>The developer's spell keys (W, E, R) act; off, they are plain flying keys.</summary>

@@ -1,4 +1,5 @@
 using Tidesong.Game.Art.Racers;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
 using Tidesong.Platform.Physics;
@@ -16,9 +17,6 @@ public static class RacerTemplates
 {
     public const string FairyTemplatePrefix = "Racer_";
     public const string VillainTemplateName = "Racer_VILLAIN";
-
-    /// <summary>The layer racers are on; the track's collision (layer 10) and the camera's (layer 15) are others.</summary>
-    public const int RacerLayer = 8;
 
     public const float CapsuleRadius = 0.35f;
     public const float CapsuleHeight = 1f;
@@ -49,14 +47,14 @@ public static class RacerTemplates
         var name = fairy is { } f ? FairyTemplatePrefix + f : VillainTemplateName;
         var root = world.CreateObject(name);
         root.Tag = fairy is null ? GamePlayer.AIPlayerTag : GamePlayer.HumanPlayerTag;
-        root.Layer = RacerLayer;
+        root.Layer = GameLayers.Racer;
         var mover = root.AddComponent<CharacterMover>();
         mover.Radius = CapsuleRadius;
         mover.Height = CapsuleHeight;
 
         var model = fairy is { } look ? RacerModelFactory.Build(world, look, root.Transform) : RacerModelFactory.BuildVillain(world, root.Transform);
         model.Name = GamePlayer.RenderModelName;
-        SetLayer(model.Transform, RacerLayer);
+        SetLayer(model.Transform, GameLayers.Racer);
 
         var player = root.AddComponent<GamePlayer>();
         SetVoice(player, fairy);

@@ -2,7 +2,7 @@ namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// Where the racer's spells, hits and pickups plug into the physics step and the barrel button. They are declared
-/// here so the flight model calls them at the right moment; until they are written a call does nothing.
+/// here, beside the flight model that calls them, and written in the racer's Spells and Pickups parts.
 /// </summary>
 public sealed partial class GamePlayer
 {

@@ -37,8 +37,6 @@ public sealed partial class GamePlayer : Component
     public const string HumanPlayerTag = "HumanPlayer";
     public const string AIPlayerTag = "Player";
     public const string CameraCollisionTag = "CameraCollision";
-    public const string RaceModeKey = "GameInfo_RaceMode";
-    public const string InversionYKey = "GameInfo_InversionY";
     public const string ControlModeKey = "ControlMode";
 
     /// <summary>The child that holds the visible model and its animation.</summary>
@@ -94,6 +92,8 @@ public sealed partial class GamePlayer : Component
     public float m_RealSpeedMultiplier = 0.37f;
     public float m_RubberBandingMultiplier = 1f;
     public readonly TrackObject m_TrackObject = new();
+
+    /// <summary>The race's mode (0 time trial, 1 race, 2 speed mode), handed over by whoever spawns the racer, before it starts.</summary>
     public int m_RaceMode;
     public float m_CeilingHeight;
     public bool m_OverrideCeiling;
@@ -148,8 +148,7 @@ public sealed partial class GamePlayer : Component
     {
         SeedTiltFilter();
         var data = MainDataManager.Instance;
-        m_RaceMode = data.GetInt(RaceModeKey, 0);
-        inverseY = data.GetInt(InversionYKey, 0) > 0;
+        inverseY = data.GetInt(GameInfoKeys.InversionY, 0) > 0;
         if ((uint)m_RaceMode < (uint)SpeedMultiplierByRaceMode.Length) m_RealSpeedMultiplier = SpeedMultiplierByRaceMode[m_RaceMode];
 
         m_GUICamera = GuiCanvas.For(Engine).Camera;
@@ -242,7 +241,10 @@ public sealed partial class GamePlayer : Component
 
         var step = GetCurrentSpeedWithBoost() * m_RealSpeedMultiplier * m_RubberBandingMultiplier;
         var motion = Transform.Forward * step;
-        if (_mover is not null) LastContact = _mover.Move(motion);
+        if (_mover is not null)
+        {
+            LastContact = _mover.Move(motion);
+        }
         else
         {
             Transform.Position += motion;

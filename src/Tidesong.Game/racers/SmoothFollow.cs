@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Scene;
@@ -7,13 +8,11 @@ namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// The race camera: it follows the target at a distance and height, swinging its yaw and height after the target's,
-/// and comes forward when scenery tagged for it (layer 15) lies between it and the target.
+/// and comes forward when scenery on the camera's collision layer lies between it and the target.
 /// </summary>
 public sealed class SmoothFollow : Component
 {
     public const string GameCameraName = "GameCamera";
-    public const int CameraCollisionLayer = 15;
-    public const int CameraCollisionMask = 1 << CameraCollisionLayer;
 
     public Transform? target;
     public float distance = 10f;
@@ -58,7 +57,7 @@ public sealed class SmoothFollow : Component
         {
             var origin = target.TransformPoint(bumperRayOffset);
             var physics = PhysicsWorld.For(Engine);
-            if (physics.Raycast(origin, Vector3.Normalize(towards), bumperDistanceCheck, CameraCollisionMask, out var hit) &&
+            if (physics.Raycast(origin, Vector3.Normalize(towards), bumperDistanceCheck, GameLayers.CameraCollisionMask, out var hit) &&
                 hit.GameObject != target.GameObject && hit.Distance < distance)
             {
                 position = hit.Point;

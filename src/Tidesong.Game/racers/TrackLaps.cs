@@ -1,3 +1,5 @@
+using Tidesong.Platform.Core;
+
 namespace Tidesong.Game.Racers;
 
 /// <summary>
@@ -7,9 +9,6 @@ namespace Tidesong.Game.Racers;
 /// </summary>
 public static class TrackLaps
 {
-    /// <summary>The physics step the lap-time correction assumes.</summary>
-    public const float FixedStep = 1f / 60f;
-
     /// <summary>
     /// Counts a crossing of the line by the step that moved the object from (<paramref name="LastSplinePointIdx"/>,
     /// <paramref name="LastSplinePointT"/>) to its current nearest place, and refreshes its lap fraction. Run it
@@ -75,6 +74,6 @@ public static class TrackLaps
     {
         if (lastT is < 0f or > 1f || newT is < 0f or > 1f) return 0f;
         var stepLength = (1f - lastT) + newT;
-        return stepLength > 0f ? Math.Clamp(newT / stepLength / 60f, 0f, FixedStep) : 0f;
+        return stepLength > 0f ? Math.Clamp(newT / stepLength * GameTime.FixedStep, 0f, GameTime.FixedStep) : 0f;
     }
 }

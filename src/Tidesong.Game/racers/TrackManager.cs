@@ -8,14 +8,12 @@ using Tidesong.Platform.Services;
 namespace Tidesong.Game.Racers;
 
 /// <summary>
-/// The track of a race scene: loads its splines, turned for night races, and answers where things are on the
-/// course. It also carries the track's star thresholds and heart cap for the race controller, and the authoring
-/// steps that made the spline resource.
+/// The track of a race scene: loads its splines, turned round for a night race when the race hands it that
+/// direction, and answers where things are on the course. It also carries the track's star thresholds and heart cap
+/// for the race controller, and the authoring steps that made the spline resource.
 /// </summary>
 public sealed class TrackManager : Component
 {
-    public const string TrackDirectionKey = "GameInfo_TrackDirection";
-
     private readonly TrackCourse _course = new();
 
     public static TrackManager? instance => InstanceRegistry.Current?.Get<TrackManager>();
@@ -47,16 +45,13 @@ public sealed class TrackManager : Component
 
     protected override void Awake() => Engine.Instances.Publish(this);
 
-    protected override void Start() => PrepareSplines();
+    /// <summary>The scene starts on the forward course; the race's set-up turns it round for a night race.</summary>
+    protected override void Start() => PrepareSplines(reversed: false);
 
     protected override void OnDestroy() => Engine.Instances.Withdraw(this);
 
-    /// <summary>Loads the splines and turns them backwards when the player chose the night direction.</summary>
-    public void PrepareSplines()
-    {
-        var reversed = MainDataManager.Instance.GetInt(TrackDirectionKey, 0) == 1;
-        _course.Prepare(Engine.Services.Resources, m_TrackIndex, reversed, Log);
-    }
+    /// <summary>Loads the splines afresh, turned backwards for a race flown the reverse way.</summary>
+    public void PrepareSplines(bool reversed) => _course.Prepare(Engine.Services.Resources, m_TrackIndex, reversed, Log);
 
     public bool ReadGameSplines() => _course.Read(Engine.Services.Resources, m_TrackIndex, Log);
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Art.Pickups;
-using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Art.Racers;
+using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Pickups;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
@@ -25,9 +26,6 @@ public sealed class SpellBullet : Component, IRacerDependent
     public const float CloseInDistance = 25f;
     public const float CruiseHeightWithoutTarget = 4f;
     public const float TrackRayLength = 2f;
-
-    /// <summary>The track's collision, layer 10.</summary>
-    public const int TrackLayerMask = 1 << 10;
 
     /// <summary>How near the projectile's path must pass a racer's capsule to touch it.</summary>
     public const float ContactRadius = 0.3f;
@@ -129,7 +127,7 @@ public sealed class SpellBullet : Component, IRacerDependent
             Spend();
             return;
         }
-        if (PhysicsWorld.For(Engine).Raycast(to, forward, TrackRayLength, TrackLayerMask, out var hit))
+        if (PhysicsWorld.For(Engine).Raycast(to, forward, TrackRayLength, GameLayers.TrackMask, out var hit))
         {
             Explode(hit.Point, null);
             Spend();

@@ -26,12 +26,6 @@ public static class SpellEffects
     /// <summary>The projectile's trigger, a little fatter than the crystal so a glancing pass still counts.</summary>
     public const float ProjectileTriggerRadius = 0.3f;
 
-    private static readonly Colour s_trailStart = new(0.25f, 0.62f, 1f, 0.75f);
-    private static readonly Colour s_trailEnd = new(0.05f, 0.12f, 0.6f, 0f);
-    private static readonly Colour s_boostStart = new(0.8f, 1f, 0.6f, 0.85f);
-    private static readonly Colour s_boostEnd = new(0.2f, 0.8f, 0.4f, 0f);
-    private static readonly Colour s_sparkGold = new(1f, 0.85f, 0.35f, 1f);
-    private static readonly Colour s_sparkRed = new(1f, 0.25f, 0.05f, 0f);
     private static readonly Colour s_tidesongGold = new(0.6f, 0.42f, 0.1f);
 
     /// <summary>The effect templates of the world, registered on first use.</summary>
@@ -75,12 +69,20 @@ public static class SpellEffects
 
     private static Material Glow(string name, Colour colour) => new(name) { Colour = colour, Additive = true, Unlit = true };
 
-    private static ParticleEmitter Emitter(World world, Transform parent, string name)
+    /// <summary>An emitter of the effect at <paramref name="parent"/>, tuned by the preset named after the effect and the emitter.</summary>
+    private static ParticleEmitter Emitter(World world, Transform parent, string name, Material? material, OneShotEffect? effect = null)
     {
         var emitter = world.CreateObject(name, parent).AddComponent<ParticleEmitter>();
-        emitter.Material = Glow(name, Colour.White);
+        var preset = EmitterPresets.For(world.Engine)[parent.GameObject.Name + "/" + name];
+        preset.ApplyTo(emitter);
+        emitter.Material = material;
+        effect?.Play(emitter, preset);
         return emitter;
     }
+
+    /// <summary>An emitter drawn in additive white light, tinted by its particles' colours.</summary>
+    private static ParticleEmitter GlowEmitter(World world, Transform parent, string name, OneShotEffect? effect = null) =>
+        Emitter(world, parent, name, Glow(name, Colour.White), effect);
 
     // ---- the projectile ----
 
@@ -101,31 +103,8 @@ public static class SpellEffects
     private static GameObject BuildTrail(World world)
     {
         var root = world.CreateObject(TrailName);
-        var mist = Emitter(world, root.Transform, "Mist");
-        mist.Rate = 140f;
-        mist.LifetimeMin = 0.25f;
-        mist.LifetimeMax = 0.55f;
-        mist.SpeedMin = 0.1f;
-        mist.SpeedMax = 0.7f;
-        mist.SpreadAngle = 180f;
-        mist.EmitRadius = 0.1f;
-        mist.StartSize = 0.42f;
-        mist.EndSize = 0.06f;
-        mist.StartColour = s_trailStart;
-        mist.EndColour = s_trailEnd;
-
-        var sparks = Emitter(world, root.Transform, "Sparks");
-        sparks.Rate = 45f;
-        sparks.LifetimeMin = 0.4f;
-        sparks.LifetimeMax = 0.8f;
-        sparks.SpeedMin = 0.8f;
-        sparks.SpeedMax = 2.4f;
-        sparks.SpreadAngle = 180f;
-        sparks.Drag = 1.5f;
-        sparks.StartSize = 0.14f;
-        sparks.EndSize = 0.02f;
-        sparks.StartColour = Colour.White;
-        sparks.EndColour = new Colour(0.4f, 0.9f, 1f, 0f);
+        GlowEmitter(world, root.Transform, "Mist");
+        GlowEmitter(world, root.Transform, "Sparks");
         return root;
     }
 
@@ -156,34 +135,9 @@ public static class SpellEffects
         ringFade.FadeOutStart = 0.15f;
         ringFade.FadeOutSeconds = 0.5f;
 
-        var shards = Emitter(world, root.Transform, "Shards");
-        shards.Emitting = false;
-        shards.LifetimeMin = 0.4f;
-        shards.LifetimeMax = 0.9f;
-        shards.SpeedMin = 3f;
-        shards.SpeedMax = 9f;
-        shards.SpreadAngle = 180f;
-        shards.Drag = 2.5f;
-        shards.StartSize = 0.35f;
-        shards.EndSize = 0.04f;
-        shards.StartColour = Colour.White;
-        shards.EndColour = new Colour(0.2f, 0.5f, 1f, 0f);
-
-        var bubbles = world.CreateObject("Bubbles", root.Transform).AddComponent<ParticleEmitter>();
-        bubbles.Emitting = false;
-        bubbles.LifetimeMin = 0.8f;
-        bubbles.LifetimeMax = 1.3f;
-        bubbles.SpeedMin = 0.5f;
-        bubbles.SpeedMax = 2f;
-        bubbles.SpreadAngle = 180f;
-        bubbles.Drag = 1.2f;
-        bubbles.Gravity = new Vector3(0f, 2f, 0f);
-        bubbles.StartSize = 0.12f;
-        bubbles.EndSize = 0.2f;
-        bubbles.StartColour = new Colour(0.85f, 0.97f, 1f, 0.7f);
-        bubbles.EndColour = new Colour(0.85f, 0.97f, 1f, 0f);
-
-        effect.Bursts.AddRange([new(shards, 70), new(bubbles, 30)]);
+        GlowEmitter(world, root.Transform, "Shards", effect);
+        // Bubbles are plain blended discs, not light.
+        Emitter(world, root.Transform, "Bubbles", material: null, effect);
         return root;
     }
 
@@ -197,19 +151,7 @@ public static class SpellEffects
         Renderer(world, root.Transform, "Bubble", Shared(world, "SpellShieldBubble", ShieldBubbleModel.Build), film);
         Renderer(world, root.Transform, "Glow", Shared(world, "SpellShieldGlow", ShieldBubbleModel.BuildGlow), glow);
 
-        var glints = world.CreateObject("Glints", root.Transform).AddComponent<ParticleEmitter>();
-        glints.Material = Glow("SpellShieldGlints", Colour.White);
-        glints.Rate = 30f;
-        glints.LifetimeMin = 0.4f;
-        glints.LifetimeMax = 0.8f;
-        glints.SpeedMin = 0.05f;
-        glints.SpeedMax = 0.3f;
-        glints.SpreadAngle = 180f;
-        glints.EmitRadius = 1.2f;
-        glints.StartSize = 0.12f;
-        glints.EndSize = 0.02f;
-        glints.StartColour = new Colour(0.85f, 1f, 0.95f, 0.9f);
-        glints.EndColour = new Colour(0.4f, 1f, 0.8f, 0f);
+        var glints = Emitter(world, root.Transform, "Glints", Glow("SpellShieldGlints", Colour.White));
 
         var tint = root.AddComponent<SpellEffectTint>();
         tint.Materials = [film, glow];
@@ -233,41 +175,15 @@ public static class SpellEffects
         Renderer(world, root.Transform, "Core", Shared(world, "SpellTidesongCore", TidesongAuraModel.BuildCore), core);
 
         // Soft flames licking over the shell; in the aura's own space, so they turn and swell with it.
-        var wisps = world.CreateObject("Wisps", root.Transform).AddComponent<ParticleEmitter>();
-        wisps.Material = new Material("SpellTidesongWisps") { Additive = true, Unlit = true, Emission = s_tidesongGold * 0.8f };
-        wisps.Space = ParticleSpace.Local;
-        wisps.Rate = 24f;
-        wisps.MaxParticles = 24;
-        wisps.LifetimeMin = 0.35f;
-        wisps.LifetimeMax = 0.8f;
-        wisps.SpeedMin = 0.05f;
-        wisps.SpeedMax = 0.2f;
-        wisps.SpreadAngle = 180f;
+        var wispsGlow = new Material("SpellTidesongWisps") { Additive = true, Unlit = true, Emission = s_tidesongGold * 0.8f };
+        var wisps = Emitter(world, root.Transform, "Wisps", wispsGlow);
+        // Born on the shell itself, whatever the model's size, so the preset leaves their radius alone.
         wisps.EmitRadius = TidesongAuraModel.Radius;
-        wisps.StartSize = 0.35f;
-        wisps.EndSize = 0.9f;
-        wisps.StartColour = new Colour(1f, 1f, 1f, 0.45f);
-        wisps.EndColour = new Colour(1f, 1f, 1f, 0f);
-
-        var embers = world.CreateObject("Embers", root.Transform).AddComponent<ParticleEmitter>();
-        embers.Material = new Material("SpellTidesongEmbers") { Additive = true, Unlit = true, Emission = s_tidesongGold };
-        embers.Rate = 40f;
-        embers.MaxParticles = 48;
-        embers.LifetimeMin = 0.5f;
-        embers.LifetimeMax = 1.1f;
-        embers.SpeedMin = 0.2f;
-        embers.SpeedMax = 0.8f;
-        embers.SpreadAngle = 180f;
-        embers.EmitRadius = 1.2f;
-        embers.Drag = 0.8f;
-        embers.Gravity = new Vector3(0f, 1.4f, 0f);
-        embers.StartSize = 0.11f;
-        embers.EndSize = 0.02f;
-        embers.StartColour = s_sparkGold;
-        embers.EndColour = s_sparkRed;
+        var embersGlow = new Material("SpellTidesongEmbers") { Additive = true, Unlit = true, Emission = s_tidesongGold };
+        var embers = Emitter(world, root.Transform, "Embers", embersGlow);
 
         var tint = root.AddComponent<SpellEffectTint>();
-        tint.Materials = [strands, shade, core, wisps.Material, embers.Material];
+        tint.Materials = [strands, shade, core, wispsGlow, embersGlow];
         tint.Emitters = [wisps, embers];
         return root;
     }
@@ -290,34 +206,8 @@ public static class SpellEffects
         wave.FadeOutStart = 0.2f;
         wave.FadeOutSeconds = 0.55f;
 
-        var wake = Emitter(world, root.Transform, "Wake");
-        wake.Rate = 80f;
-        wake.LifetimeMin = 0.5f;
-        wake.LifetimeMax = 1f;
-        wake.SpeedMin = 0.1f;
-        wake.SpeedMax = 0.6f;
-        wake.SpreadAngle = 180f;
-        wake.EmitRadius = 0.35f;
-        wake.StartSize = 0.3f;
-        wake.EndSize = 0.04f;
-        wake.StartColour = s_boostStart;
-        wake.EndColour = s_boostEnd;
-
-        var streaks = Emitter(world, root.Transform, "Streaks");
-        streaks.Emitting = false;
-        streaks.LifetimeMin = 0.3f;
-        streaks.LifetimeMax = 0.6f;
-        streaks.SpeedMin = 4f;
-        streaks.SpeedMax = 8f;
-        streaks.SpreadAngle = 180f;
-        streaks.Drag = 3f;
-        streaks.StartSize = 0.2f;
-        streaks.EndSize = 0.02f;
-        streaks.StartColour = Colour.White;
-        streaks.EndColour = s_boostEnd;
-
-        effect.Emitters.Add(wake);
-        effect.Bursts.Add(new(streaks, 40));
+        GlowEmitter(world, root.Transform, "Wake", effect);
+        GlowEmitter(world, root.Transform, "Streaks", effect);
         return root;
     }
 
@@ -340,20 +230,7 @@ public static class SpellEffects
         fade.FadeOutStart = 0.45f;
         fade.FadeOutSeconds = 0.55f;
 
-        var sparkles = Emitter(world, root.Transform, "Sparkles");
-        sparkles.Emitting = false;
-        sparkles.LifetimeMin = 0.5f;
-        sparkles.LifetimeMax = 1f;
-        sparkles.SpeedMin = 0.5f;
-        sparkles.SpeedMax = 2f;
-        sparkles.SpreadAngle = 180f;
-        sparkles.EmitRadius = 0.5f;
-        sparkles.Drag = 1.5f;
-        sparkles.StartSize = 0.12f;
-        sparkles.EndSize = 0.02f;
-        sparkles.StartColour = new Colour(1f, 0.9f, 1f, 1f);
-        sparkles.EndColour = new Colour(0.5f, 0.9f, 1f, 0f);
-        effect.Bursts.Add(new(sparkles, 35));
+        GlowEmitter(world, root.Transform, "Sparkles", effect);
         return root;
     }
 }

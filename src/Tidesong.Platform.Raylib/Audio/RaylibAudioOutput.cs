@@ -1,7 +1,7 @@
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Services;
+using static Raylib_cs.Raylib;
 
 namespace Tidesong.Platform.Raylib.Audio;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Tidesong.Platform.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Tidesong.Platform.Raylib.Rendering;

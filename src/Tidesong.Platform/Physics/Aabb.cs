@@ -43,7 +43,7 @@ internal readonly record struct Aabb(Vector3 Min, Vector3 Max)
         return new Aabb(centre - extent, centre + extent);
     }
 
-    /// <summary>Slab test; <paramref name="inverseDirection"/> comes from <see cref="SafeInverse"/>.</summary>
+    /// <summary>Slab test; <paramref name="inverseDirection"/> comes from <see cref="SafeInverse(Vector3)"/>.</summary>
     public bool IntersectsRay(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float entry)
     {
         var t1 = (Min - origin) * inverseDirection;

@@ -15,9 +15,13 @@ internal static class Proximity
         var length = delta.Length();
         Vector3 normal;
         if (length > 1e-7f)
+        {
             normal = delta / length;
+        }
         else if (query.IsSphere && target.IsSphere)
+        {
             normal = Vector3.UnitY;
+        }
         else
         {
             // Crossing axes: leave along a direction square to both (or to the one that has an axis).

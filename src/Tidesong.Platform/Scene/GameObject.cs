@@ -80,8 +80,11 @@ public sealed class GameObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (includeInactive || ActiveInHierarchy)
+        {
             foreach (var c in _components)
                 if (c is T t && !c.IsDestroyed) results.Add(t);
+        }
+
         foreach (var child in Transform.Children)
             child.GameObject.GetComponentsInChildren(results, includeInactive);
     }

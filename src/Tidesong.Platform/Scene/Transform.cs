@@ -33,7 +33,10 @@ public sealed class Transform
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
         set
         {
-            if (Parent is null) LocalPosition = value;
+            if (Parent is null)
+            {
+                LocalPosition = value;
+            }
             else
             {
                 Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);

@@ -22,7 +22,10 @@ public sealed class BackgroundFileWriter(Action<string, string>? writeFile = nul
         lock (_gate)
         {
             var queued = _queue.Find(w => string.Equals(w.Path, path, StringComparison.Ordinal));
-            if (queued is null) _queue.Add(new PendingWrite(path, text, [done]));
+            if (queued is null)
+            {
+                _queue.Add(new PendingWrite(path, text, [done]));
+            }
             else
             {
                 queued.Text = text;

@@ -16,7 +16,10 @@ public sealed class DesktopBrowser(ILog log) : IBrowser
         try
         {
             ProcessStartInfo start;
-            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows)) start = new ProcessStartInfo(url!) { UseShellExecute = true };
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+            {
+                start = new ProcessStartInfo(url!) { UseShellExecute = true };
+            }
             else
             {
                 start = new ProcessStartInfo(RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open" : "xdg-open") { UseShellExecute = false };

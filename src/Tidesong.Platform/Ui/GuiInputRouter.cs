@@ -224,7 +224,10 @@ public sealed class GuiInputRouter
     {
         if (_pending is not null)
         {
-            if (_pending.IsDestroyed) _pending = null;
+            if (_pending.IsDestroyed)
+            {
+                _pending = null;
+            }
             else if (CanFocus(_pending))
             {
                 SetFocusInternal(_pending);

@@ -5,7 +5,7 @@ namespace Tidesong.Platform.Ui;
 /// <summary>Where a widget goes in its parent: anchor, offset from it, size and pivot (see <see cref="GuiElement"/>).</summary>
 public readonly record struct GuiPlacement(Vector2 Anchor, Vector2 Offset, Vector2 Size, Vector2 Pivot)
 {
-    /// <summary>Centred on the parent's centre moved by <paramref name="offset"/>.</summary>
+    /// <summary>Centred on the parent's centre moved by (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public static GuiPlacement At(float x, float y, float width, float height) => new(Vector2.Zero, new Vector2(x, y), new Vector2(width, height), Vector2.Zero);
 
     /// <summary>

@@ -89,7 +89,7 @@ public sealed class XmlPathNode
     {
         var none = new Step(null, null, false);
         if (string.IsNullOrEmpty(path)) return none;
-        XmlPathNode? node = this;
+        var node = this;
         IReadOnlyList<XmlPathNode>? list = null;
         var start = 0;
         while (start <= path.Length)

@@ -58,7 +58,10 @@ public static class CloudMutations
                 || root["variables"] is not JsonObject variables
                 || variables[SaveSyncPlugin.CloudVariableName] is not JsonValue value
                 || !value.TryGetValue<string>(out var raw))
+            {
                 return null;
+            }
+
             var edited = edit(raw);
             if (edited is null) return null;
             variables[SaveSyncPlugin.CloudVariableName] = edited;

@@ -21,10 +21,10 @@ public sealed class RecordFuzzTarget : IFuzzTarget
     {
         var result = MainDataJson.Read(Encoding.UTF8.GetString(input));
         if (result.Data is not { } data) return;
-        data.intDictionary.TryGetValue("GameInfo_NumHeartsCollected", out _);
-        data.floatDictionary.TryGetValue("GameInfo_FastestLap_0_0", out _);
+        data.intDictionary.TryGetValue(GameInfoKeys.NumHeartsCollected, out _);
+        data.floatDictionary.TryGetValue(GameInfoKeys.FastestLap(0, 0), out _);
         data.stringDictionary.TryGetValue("CouponCodes", out _);
-        data.intDictionary.Set("GameInfo_NumHeartsCollected", 1);
+        data.intDictionary.Set(GameInfoKeys.NumHeartsCollected, 1);
         MainDataJson.Digest(MainDataJson.Write(data));
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidesong.Game.Online;
@@ -18,17 +17,17 @@ public static class SampleSaves
     public static string RecordJson()
     {
         var played = new MemoryPreferences();
-        played.SetInt("GameInfo_NumHeartsCollected", 1375);
-        played.SetInt("GameInfo_NumCharityHeartsCollected", 212);
-        played.SetInt("GameInfo_TrackIndex", 2);
-        played.SetInt("GameInfo_Fairy", 3);
+        played.SetInt(GameInfoKeys.NumHeartsCollected, 1375);
+        played.SetInt(GameInfoKeys.NumCharityHeartsCollected, 212);
+        played.SetInt(GameInfoKeys.TrackIndex, 2);
+        played.SetInt(GameInfoKeys.Fairy, 3);
         for (var track = 0; track < 5; track++)
         {
-            played.SetFloat(string.Create(CultureInfo.InvariantCulture, $"GameInfo_FastestLap_{track}_0"), 61.25f + track * 7.5f);
-            played.SetInt(string.Create(CultureInfo.InvariantCulture, $"GameInfo_StarCount_{track}_0"), 1 + track % 3);
-            played.SetInt("ACHIEVE_" + CatalogueKeys.TrackShortName(track) + "_04", 1);
+            played.SetFloat(GameInfoKeys.FastestLap(track, 0), 61.25f + track * 7.5f);
+            played.SetInt(GameInfoKeys.StarCount(track, 0), 1 + track % 3);
+            played.SetInt(CatalogueKeys.AchievementFlagKey(track, 4), 1);
         }
-        played.SetString("GameInfo_AchievementsCollected", "CG_04,SP_04,GS_04");
+        played.SetString(GameInfoKeys.AchievementsCollected, "CG_04,SP_04,GS_04");
         played.SetString("IAP_Inventory_IDList", "fairy_orlis|pack_hearts_small|spell_bubble");
         played.SetString("IAP_Inventory_QuantityList", "1|2|15");
         played.SetString("CouponCodes", "SEAFOAM-7Q2K");
@@ -66,7 +65,7 @@ public static class SampleSaves
         {
             var path = Path.Combine(folder, "preferences.json");
             var preferences = new JsonFilePreferences(path, new RecordingLog());
-            preferences.SetString("GameInfo_LoadingScene", "MainMenu");
+            preferences.SetString(GameInfoKeys.LoadingScene, "MainMenu");
             preferences.SetInt("GraphicsLevel", 2);
             preferences.SetInt("MusicOn", 1);
             preferences.SetFloat("VolMusic", 0.8f);

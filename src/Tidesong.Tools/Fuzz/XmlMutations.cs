@@ -45,7 +45,7 @@ public static class XmlMutations
     private const int ScansKept = 6;
 
     [ThreadStatic]
-    private static List<ScannedText>? t_scanned;
+    private static List<ScannedText>? s_scanned;
 
     public static IReadOnlyList<MutationOperation> Operations { get; } =
     [
@@ -193,7 +193,7 @@ public static class XmlMutations
     /// </summary>
     private static ScannedText Scanned(byte[] data)
     {
-        var recent = t_scanned ??= new List<ScannedText>(ScansKept);
+        var recent = s_scanned ??= new List<ScannedText>(ScansKept);
         var hit = recent.FindIndex(s => ReferenceEquals(s.Data, data));
         ScannedText scanned;
         if (hit >= 0)

@@ -85,9 +85,9 @@ public sealed class PngImage
     {
         for (var i = 0; i < line.Length; i++)
         {
-            int left = i >= bpp ? line[i - bpp] : 0;
+            var left = i >= bpp ? line[i - bpp] : 0;
             int up = above[i];
-            int upLeft = i >= bpp ? above[i - bpp] : 0;
+            var upLeft = i >= bpp ? above[i - bpp] : 0;
             line[i] = filter switch
             {
                 0 => line[i],

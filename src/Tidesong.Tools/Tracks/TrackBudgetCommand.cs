@@ -22,8 +22,14 @@ public static class TrackBudgetCommand
         var index = -1;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--resources" && i + 1 < args.Length) folder = args[++i];
-            else if (index < 0 && TrackNumber.TryParse(args[i], out var n)) index = n;
+            if (args[i] == "--resources" && i + 1 < args.Length)
+            {
+                folder = args[++i];
+            }
+            else if (index < 0 && TrackNumber.TryParse(args[i], out var n))
+            {
+                index = n;
+            }
             else
             {
                 errors.WriteLine(Usage);
@@ -64,7 +70,7 @@ public static class TrackBudgetCommand
             var name = TrackScene.SceneName(index);
             engine.Scenes.Register(name, e => TrackScene.Build(e, index));
             engine.Scenes.LoadScene(name);
-            engine.Tick(1.0 / 60.0);
+            engine.Tick(GameTime.FixedStep);
             var track = TrackManager.instance;
             var camera = engine.World.Find(TrackScene.CameraName)?.GetComponent<Camera>();
             if (track is null || camera is null || track.m_GameSplines.Count == 0)
@@ -73,7 +79,7 @@ public static class TrackBudgetCommand
                 return null;
             }
             if (night != track.Course.IsReversed) track.FlipSplines();
-            engine.Tick(1.0 / 60.0);
+            engine.Tick(GameTime.FixedStep);
             error = null;
             return TrackBudgetSurvey.Run(engine, camera, 5f);
         }

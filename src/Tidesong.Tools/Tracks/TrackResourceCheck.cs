@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art.Tracks;
-using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;

@@ -14,6 +14,9 @@ namespace Tidesong.Hosting;
 /// <summary>Reads the command line and settings, builds the engine and its services, installs the game and runs it.</summary>
 public static class GameLauncher
 {
+    /// <summary>The name of the game's folder in the player's data folder.</summary>
+    public const string AppName = "Tidesong";
+
     public static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -29,7 +32,7 @@ public static class GameLauncher
             return 0;
         }
 
-        var dataFolder = options.DataDirectory ?? UserDataFolder.Default();
+        var dataFolder = options.DataDirectory ?? UserDataFolder.Default(AppName);
         string? folderNote;
         try
         {

@@ -1,6 +1,5 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Race;
-using Tidesong.Platform.Audio;
 using static Tidesong.Game.Audio.SoundFXManager;
 
 namespace Tidesong.Game.Tests.Audio;
@@ -38,11 +37,13 @@ public class SoundBankTests
             .Select(e => (e.Sfx, Centroid: ClipAnalysis.CentroidHz(e.Mono), Rms: ClipAnalysis.Rms(e.Mono), e.Mono.Length))
             .ToList();
         for (var a = 0; a < prints.Count; a++)
-        for (var b = a + 1; b < prints.Count; b++)
         {
-            var (x, y) = (prints[a], prints[b]);
-            var same = Math.Abs(x.Centroid - y.Centroid) < 1f && Math.Abs(x.Rms - y.Rms) < 1e-4f && x.Length == y.Length;
-            Assert.False(same, $"{x.Sfx} and {y.Sfx} render the same sound");
+            for (var b = a + 1; b < prints.Count; b++)
+            {
+                var (x, y) = (prints[a], prints[b]);
+                var same = Math.Abs(x.Centroid - y.Centroid) < 1f && Math.Abs(x.Rms - y.Rms) < 1e-4f && x.Length == y.Length;
+                Assert.False(same, $"{x.Sfx} and {y.Sfx} render the same sound");
+            }
         }
     }
 
@@ -58,13 +59,15 @@ public class SoundBankTests
         }).ToList();
         foreach (var v in voices) Assert.True(v.Pitch > 0f, $"{v.Sfx} has no clear pitch");
         for (var a = 0; a < voices.Count; a++)
-        for (var b = a + 1; b < voices.Count; b++)
         {
-            var (x, y) = (voices[a], voices[b]);
-            var pitchApart = Math.Abs(MathF.Log2(x.Pitch / y.Pitch)) * 12f >= 0.8f;
-            var colourApart = Math.Abs(x.Centroid - y.Centroid) >= 0.1f * Math.Max(x.Centroid, y.Centroid);
-            Assert.True(pitchApart || colourApart,
-                $"{x.Sfx} ({x.Pitch:0} Hz, {x.Centroid:0} Hz centroid) and {y.Sfx} ({y.Pitch:0} Hz, {y.Centroid:0} Hz) sound alike");
+            for (var b = a + 1; b < voices.Count; b++)
+            {
+                var (x, y) = (voices[a], voices[b]);
+                var pitchApart = Math.Abs(MathF.Log2(x.Pitch / y.Pitch)) * 12f >= 0.8f;
+                var colourApart = Math.Abs(x.Centroid - y.Centroid) >= 0.1f * Math.Max(x.Centroid, y.Centroid);
+                Assert.True(pitchApart || colourApart,
+                    $"{x.Sfx} ({x.Pitch:0} Hz, {x.Centroid:0} Hz centroid) and {y.Sfx} ({y.Pitch:0} Hz, {y.Centroid:0} Hz) sound alike");
+            }
         }
     }
 

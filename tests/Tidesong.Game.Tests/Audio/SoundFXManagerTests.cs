@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Audio;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Audio;
-using Tidesong.Platform.Scene;
 using static Tidesong.Game.Audio.SoundFXManager;
 using static Tidesong.Game.Frontend.TransitionManager;
 

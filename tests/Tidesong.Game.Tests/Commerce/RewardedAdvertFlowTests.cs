@@ -35,7 +35,7 @@ public sealed class RewardedAdvertFlowTests
         Assert.True(ads.IsShowingAd);
     }
 
-    private static int Hearts(RaceHarness race) => race.Store.GetInt(InterstitialAdManager.HeartsKey, 0);
+    private static int Hearts(RaceHarness race) => race.Store.GetInt(GameInfoKeys.NumHeartsCollected, 0);
 
     [Theory]
     [InlineData(RewardedVideoOutcome.Finish, InterstitialAdManager.RewardHearts)]
@@ -86,7 +86,7 @@ public sealed class RewardedAdvertFlowTests
     {
         var (race, ads, _) = Race(RewardedVideoOutcome.Finish);
         var before = Hearts(race);
-        var lastBefore = race.Store.GetInt(InterstitialAdManager.LastHeartsKey, 0);
+        var lastBefore = race.Store.GetInt(GameInfoKeys.LastNumHeartsCollected, 0);
 
         ads.OnVideoFinished(InterstitialAdManager.AD_PLACEMENT_REWARDED_VIDEO, ShowResult.Finished);
         Assert.Equal(before, Hearts(race));
@@ -99,7 +99,7 @@ public sealed class RewardedAdvertFlowTests
         ads.OnVideoFinished("otherPlacement", ShowResult.Finished);
 
         Assert.Equal(before + InterstitialAdManager.RewardHearts, Hearts(race));
-        Assert.Equal(lastBefore + InterstitialAdManager.RewardHearts, race.Store.GetInt(InterstitialAdManager.LastHeartsKey, 0));
+        Assert.Equal(lastBefore + InterstitialAdManager.RewardHearts, race.Store.GetInt(GameInfoKeys.LastNumHeartsCollected, 0));
     }
 
     [Theory]

@@ -21,14 +21,14 @@ public sealed class MemoryResources : IResources
 
     public string? LoadText(string path)
     {
-        byte[]? bytes = LoadBytes(path);
+        var bytes = LoadBytes(path);
         return bytes is null ? null : Encoding.UTF8.GetString(bytes);
     }
 
     public byte[]? LoadBytes(string path)
     {
         Requests.Add(path);
-        return files.TryGetValue(path, out byte[]? bytes) ? bytes : null;
+        return files.TryGetValue(path, out var bytes) ? bytes : null;
     }
 
     public string? ResolvePath(string path) => null;

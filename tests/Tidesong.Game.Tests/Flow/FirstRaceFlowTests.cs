@@ -4,7 +4,6 @@ using Tidesong.Game.Hud;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
@@ -67,8 +66,8 @@ public sealed class FirstRaceFlowTests
         flow.WaitUntil("the race restarts", () => flow.Manager.currentGameState == eGameState.GS_COUNTDOWN, 5);
         Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_CONTROLSELECTION, eGameState.GS_TUTORIAL, eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING,
             eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_RESTART, eGameState.GS_COUNTDOWN], flow.States);
-        Assert.Equal(0, flow.Store.GetInt(RaceModeKey, -1));
-        Assert.Equal(1, flow.Store.GetInt(TrackDirectionKey, -1));
+        Assert.Equal(0, flow.Store.GetInt(GameInfoKeys.RaceMode, -1));
+        Assert.Equal(1, flow.Store.GetInt(GameInfoKeys.TrackDirection, -1));
         Assert.True(flow.Manager.bRaceReversed);
         Assert.Null(flow.CurrentMenu);
         Assert.False(flow.Left);
@@ -83,7 +82,7 @@ public sealed class FirstRaceFlowTests
         CloseAdvert(flow);
 
         flow.WaitUntil("the race leaves", () => flow.Left, 5);
-        Assert.Equal(FrontEndSceneName, flow.Engine.Services.Preferences.GetString(LoadingSceneKey, ""));
+        Assert.Equal(FrontEndSceneName, flow.Engine.Services.Preferences.GetString(GameInfoKeys.LoadingScene, ""));
         Assert.Equal([eGameState.GS_COUNTDOWN, eGameState.GS_PLAYING, eGameState.GS_RACE_WON, eGameState.GS_INTERSTITIAL, eGameState.GS_FADE_TO_FRONTEND], flow.States);
     }
 

@@ -1,8 +1,6 @@
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Tests.Fakes;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
-using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Frontend;
@@ -37,7 +35,7 @@ public sealed class LocalisedObjectsTests
     {
         TextManager.LanguageOverride = language;
         var lang = Switch(withDefault, "en", "ru", "it");
-        _engine.Tick(1.0 / 60.0);
+        _engine.Tick(GameTime.FixedStep);
         Assert.Equal(chosen, lang.ChosenObject?.Name);
         foreach (var option in lang.Variants) Assert.Equal(option.Variant!.Name == chosen, option.Variant.ActiveSelf);
         if (withDefault) Assert.Equal(chosen == "Default", lang.DefaultObject!.ActiveSelf);
@@ -48,7 +46,7 @@ public sealed class LocalisedObjectsTests
     {
         TextManager.LanguageOverride = "ru";
         var lang = Switch(false, "ru", "ru");
-        _engine.Tick(1.0 / 60.0);
+        _engine.Tick(GameTime.FixedStep);
         Assert.Same(lang.Variants[1].Variant, lang.ChosenObject);
     }
 
@@ -62,7 +60,7 @@ public sealed class LocalisedObjectsTests
         var label = obj.AddComponent<TextLabel3D>();
         label.FontStyle = FontStyle.Bold;
         obj.AddComponent<LocalisableText>().LocalisedTextID = "LEVEL_SELECT";
-        _engine.Tick(1.0 / 60.0);
+        _engine.Tick(GameTime.FixedStep);
         Assert.Equal(text, label.Text);
         Assert.Equal(style, label.FontStyle);
     }

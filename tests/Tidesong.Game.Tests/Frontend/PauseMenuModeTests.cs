@@ -1,4 +1,4 @@
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Race;
 
 namespace Tidesong.Game.Tests.Frontend;
 
@@ -14,5 +14,5 @@ public sealed class PauseMenuModeTests
     [InlineData(false, true, 0, "GAME_MODE_RACE_BWD")]
     [InlineData(false, true, 7, "GAME_MODE_RACE_BWD")]
     public void The_mode_line_names_the_mode_and_a_reversed_races_track(bool practice, bool reversed, int track, string key) =>
-        Assert.Equal(key, PauseMenuManager.ModeKey(practice, reversed, track));
+        Assert.Equal(key, new RaceChoice(track, RaceMode: practice ? 0 : 1, TrackDirection: reversed ? 1 : 0, Fairy: 0, SpellsPack: 0).ModeTitleKey);
 }

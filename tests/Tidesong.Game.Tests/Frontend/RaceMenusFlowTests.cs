@@ -2,7 +2,6 @@ using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
-using Tidesong.Platform.Input;
 using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
 
@@ -11,8 +10,8 @@ namespace Tidesong.Game.Tests.Frontend;
 /// <summary>The race's own menus, built as in a track scene, driving the race controller.</summary>
 public sealed class RaceMenusFlowTests
 {
-    private static RaceHarness Race(int raceMode = 0, int direction = 0, Action<MainDataManager>? data = null) =>
-        new(raceMode, direction, data: data, scene: w => RaceMenusBuilder.Build(w));
+    private static RaceHarness Race(int raceMode = 0, int direction = 0, Action<MainDataManager>? data = null, int track = 0) =>
+        new(raceMode, direction, data: data, scene: w => RaceMenusBuilder.Build(w), track: track);
 
     private static GuiPanelManager Menus(RaceHarness race) => race.Engine.World.FindObjectOfType<GuiPanelManager>()!;
 
@@ -69,7 +68,7 @@ public sealed class RaceMenusFlowTests
     [Fact]
     public void The_menu_shows_the_reversed_race_by_its_track_name()
     {
-        var race = Race(raceMode: 1, direction: 1, data: d => d.SetInt(TrackIndexKey, 2));
+        var race = Race(raceMode: 1, direction: 1, track: 2);
         Pause(race);
         var menu = Menu<PauseMenuManager>(race);
         Assert.Equal(TextManager.GetText("GAME_MODE_RACE_BWD_GS"), menu.txtGameMode!.Text);
@@ -140,8 +139,8 @@ public sealed class RaceMenusFlowTests
         results.SetContinueButtonPressed();
         race.Tick();
         Assert.Equal(eGameState.GS_FADE_TO_RESTART, race.Manager.currentGameState);
-        Assert.Equal(1, race.Store.GetInt(RaceModeKey, -1));
-        Assert.Equal(0, race.Store.GetInt(TrackDirectionKey, -1));
+        Assert.Equal(1, race.Store.GetInt(GameInfoKeys.RaceMode, -1));
+        Assert.Equal(0, race.Store.GetInt(GameInfoKeys.TrackDirection, -1));
         Assert.Null(Current(race));
     }
 }

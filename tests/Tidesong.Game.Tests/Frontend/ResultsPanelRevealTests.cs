@@ -1,5 +1,4 @@
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Audio;
 

@@ -1,10 +1,11 @@
 using Tidesong.Game.Frontend;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Tests.Frontend;
 
 public sealed class ResultsRevealTimelineTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameTime.FixedStep;
 
     /// <summary>Runs the reveal frame by frame for <paramref name="seconds"/>, noting when each heart came out.</summary>
     private static List<float> Run(ResultsRevealTimeline timeline, float seconds)

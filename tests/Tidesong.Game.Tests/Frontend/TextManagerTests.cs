@@ -48,7 +48,7 @@ public sealed class TextManagerTests
         Assert.True(TextManager.LoadLanguage());
 
         Assert.Equal(expected, TextManager.GetText("HELLO"));
-        string language = locale[..2];
+        var language = locale[..2];
         Assert.True(log.Contains(LogLevel.Info, "Language code: " + language));
         Assert.True(log.Contains("Languages/Localisations_" + language + " file not found."));
         Assert.True(log.Contains(LogLevel.Info, "Translation table keys: 1"));
@@ -239,7 +239,7 @@ public sealed class TextManagerTests
     {
         var quiet = new Tidesong.Platform.Services.RecordingLog();
 
-        Dictionary<string, string>? table = TextManager.ParseTable("table", """{ "HELLO": "Hello", "BAD": "\ud800" }""", quiet);
+        var table = TextManager.ParseTable("table", """{ "HELLO": "Hello", "BAD": "\ud800" }""", quiet);
 
         Assert.Equal(new Dictionary<string, string> { ["HELLO"] = "Hello" }, table);
         Assert.Single(quiet.Entries);
@@ -348,7 +348,7 @@ public sealed class TextManagerTests
     [InlineData("ru", "ru_RU")]
     public void The_system_locale_reads_as_language_and_country(string cultureName, string expected)
     {
-        CultureInfo saved = CultureInfo.CurrentUICulture;
+        var saved = CultureInfo.CurrentUICulture;
         try
         {
             CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
@@ -364,7 +364,7 @@ public sealed class TextManagerTests
     [Fact]
     public void An_invariant_system_locale_reads_as_british_english()
     {
-        CultureInfo saved = CultureInfo.CurrentUICulture;
+        var saved = CultureInfo.CurrentUICulture;
         try
         {
             CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
@@ -426,18 +426,18 @@ public sealed class TextManagerTests
     {
         var random = new Random(1234);
         const string alphabet = "abcdefgh     \nЖЯ";
-        for (int run = 0; run < 2000; run++)
+        for (var run = 0; run < 2000; run++)
         {
-            int length = random.Next(0, 60);
+            var length = random.Next(0, 60);
             var builder = new StringBuilder(length);
-            for (int i = 0; i < length; i++)
+            for (var i = 0; i < length; i++)
             {
                 builder.Append(alphabet[random.Next(alphabet.Length)]);
             }
 
-            string text = builder.ToString();
-            int width = random.Next(1, 12);
-            string wrapped = TextManager.Reflow(text, width);
+            var text = builder.ToString();
+            var width = random.Next(1, 12);
+            var wrapped = TextManager.Reflow(text, width);
 
             Assert.Equal(Visible(text), Visible(wrapped));
             Assert.All(wrapped.Split('\n'), line => Assert.True(line.TrimEnd(' ').Length <= width, $"\"{line}\" from \"{text}\" at width {width}"));
@@ -490,47 +490,47 @@ public sealed class TextManagerTests
 
     private static IEnumerable<string> KeysBuiltByRule()
     {
-        foreach (string track in TrackNames)
+        foreach (var track in TrackNames)
         {
             yield return "LEVEL_" + track;
         }
 
-        foreach (string fairy in FairyNames)
+        foreach (var fairy in FairyNames)
         {
             yield return "FAIRY_" + fairy;
         }
 
-        foreach (string mode in ModeNames)
+        foreach (var mode in ModeNames)
         {
             yield return "GAME_MODE_" + mode;
         }
 
-        foreach (string code in TrackCodes[1..])
+        foreach (var code in TrackCodes[1..])
         {
             yield return "GAME_MODE_RACE_BWD_" + code;
         }
 
-        foreach (string code in TrackCodes)
+        foreach (var code in TrackCodes)
         {
-            for (int n = 1; n <= 15; n++)
+            for (var n = 1; n <= 15; n++)
             {
-                string key = "ACHIEVE_" + code + "_" + n.ToString("00", CultureInfo.InvariantCulture);
+                var key = "ACHIEVE_" + code + "_" + n.ToString("00", CultureInfo.InvariantCulture);
                 yield return key;
                 yield return key + "_DESC";
             }
         }
 
-        for (int tip = 0; tip <= 9; tip++)
+        for (var tip = 0; tip <= 9; tip++)
         {
             yield return "LOADING_MSG_" + tip.ToString(CultureInfo.InvariantCulture);
         }
 
-        foreach (string item in ShopItemNames)
+        foreach (var item in ShopItemNames)
         {
             yield return "SHOP_" + item + "_DESC";
         }
 
-        foreach (string item in PackAndSpellNames)
+        foreach (var item in PackAndSpellNames)
         {
             yield return "SHOP_" + item;
         }
@@ -550,14 +550,14 @@ public sealed class TextManagerTests
     public void The_shipped_tables_are_complete()
     {
         var shipped = new FileResources(Path.Combine(AppContext.BaseDirectory, "resources"), log);
-        Dictionary<string, string> english = LoadShipped(shipped, "en");
+        var english = LoadShipped(shipped, "en");
 
         string[] missing = [.. NamedKeys.Concat(KeysBuiltByRule()).Where(key => !english.ContainsKey(key))];
         Assert.True(missing.Length == 0, "English lacks " + string.Join(", ", missing));
 
-        foreach (string language in new[] { "en", "ru", "it", "tr" })
+        foreach (var language in new[] { "en", "ru", "it", "tr" })
         {
-            Dictionary<string, string> table = LoadShipped(shipped, language);
+            var table = LoadShipped(shipped, language);
             Assert.True(table.Keys.All(english.ContainsKey), language + " has keys English lacks: " + string.Join(", ", table.Keys.Where(k => !english.ContainsKey(k))));
             Assert.All(table, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), language + " " + entry.Key + " is empty"));
             Assert.All(MenuKeys, key => Assert.True(table.ContainsKey(key), language + " lacks " + key));

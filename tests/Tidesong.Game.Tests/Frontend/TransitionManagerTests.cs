@@ -19,9 +19,9 @@ public class TransitionManagerTests
         Assert.True(fade.m_FadeObject!.ActiveSelf);
         fade.StartTransition(eTransitionType.TT_FADEIN, 0.5f);
         // The first frame of a fade in is fully covered.
-        fade.Step(1f / 60f);
+        fade.Step(GameTime.FixedStep);
         Assert.Equal(0f, fade.GetAlpha());
-        for (var i = 0; i < 40 && fade.IsInTransition(); i++) fade.Step(1f / 60f);
+        for (var i = 0; i < 40 && fade.IsInTransition(); i++) fade.Step(GameTime.FixedStep);
         Assert.False(fade.IsInTransition());
         Assert.False(fade.m_FadeObject.ActiveSelf);
     }
@@ -80,7 +80,7 @@ public class TransitionManagerTests
         Assert.Equal(0.8f, fade.m_FadeSprite!.Colour.A, 5);
         // 0.1 s remain: six frames at 60 Hz, and one more since the fade ends only once strictly past its length.
         var frames = 0;
-        while (fade.IsInTransition()) { fade.Step(1f / 60f); frames++; }
+        while (fade.IsInTransition()) { fade.Step(GameTime.FixedStep); frames++; }
         Assert.InRange(frames, 6, 7);
         Assert.Equal(1f, fade.m_FadeSprite.Colour.A);
         Assert.True(fade.m_FadeObject!.ActiveSelf);
@@ -108,7 +108,7 @@ public class TransitionManagerTests
         var peak = 0f;
         while (fade.IsInTransition())
         {
-            fade.Step(1f / 60f);
+            fade.Step(GameTime.FixedStep);
             peak = MathF.Max(peak, fade.m_FadeSprite!.Colour.A);
             Assert.Equal(Colour.White with { A = fade.m_FadeSprite.Colour.A }, fade.m_FadeSprite.Colour);
         }
@@ -123,7 +123,7 @@ public class TransitionManagerTests
         var fade = TransitionManager.Create(engine.World);
         engine.Time.TimeScale = 0f;
         fade.StartTransition(eTransitionType.TT_FADEOUT, 0.5f);
-        for (var i = 0; i < 40; i++) engine.Tick(1.0 / 60.0);
+        for (var i = 0; i < 40; i++) engine.Tick(GameTime.FixedStep);
         Assert.False(fade.IsInTransition());
         Assert.Equal(0f, fade.GetAlpha());
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Hud;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Tests.Hud;
 
@@ -79,7 +80,7 @@ public sealed class HudMathTests
     [Fact]
     public void Two_achievements_show_from_about_half_a_second_to_3_6_s_and_to_6_7_s_then_the_bar_hides()
     {
-        const float dt = 1f / 60f;
+        const float dt = GameTime.FixedStep;
         var timer = -0.35f;
         var firstShown = -1f;
         var secondShown = -1f;

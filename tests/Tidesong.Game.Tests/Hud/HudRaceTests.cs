@@ -181,7 +181,7 @@ public sealed class HudRaceTests
         }
 
         Assert.Equal(m.achievementPopupList, seen.Select(s => s.Text).Distinct());
-        Assert.Equal(0.54, seen[0].Time, 1);
+        Assert.Equal(0.55, seen[0].Time, 2);
         Assert.Equal(3.6, seen.First(s => s.Text == m.achievementPopupList[1]).Time, 1);
         Assert.Equal(6.7, seen[^1].Time, 1);
         Assert.Equal(50f, seen.Max(s => s.Y));

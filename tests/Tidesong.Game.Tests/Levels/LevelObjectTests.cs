@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
@@ -261,7 +262,7 @@ public sealed class LevelObjectTests
         obj.m_Position = new Vector3(3f, 4f, 5f);
 
         manager.InitFlock();
-        manager.UpdateObjects(1f / 60f);
+        manager.UpdateObjects(GameTime.FixedStep);
 
         Assert.Equal(new Vector3(3f, 4f, 5f), obj.m_SceneObject!.Transform.Position);
     }
@@ -280,7 +281,7 @@ public sealed class LevelObjectTests
         using var scene = new LevelScene();
         var placed = scene.World.CreateObject("Levels").AddComponent<LevelManager>();
         Assert.Same(placed, LevelManager.instance);
-        scene.Engine.Tick(1.0 / 60.0);
+        scene.Engine.Tick(GameTime.FixedStep);
         Assert.Same(scene.Store, placed.m_ObjectStoreCmp);
 
         scene.World.Destroy(placed.GameObject);

@@ -1,6 +1,5 @@
 using Tidesong.Game.Online;
 using Tidesong.Game.Race;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
@@ -26,7 +25,7 @@ public sealed class SaveSyncPluginTests
         var plugin = SaveSyncPlugin.Instance;
         var completions = 0;
         plugin.SaveSyncPluginComplete += () => completions++;
-        _engine.Tick(1.0 / 60.0);
+        _engine.Tick(GameTime.FixedStep);
         return (plugin, () => completions);
     }
 
@@ -264,7 +263,7 @@ public sealed class SaveSyncPluginTests
     {
         var (plugin, _) = Started();
         var second = _engine.World.CreateObject("SaveSyncPlugin").AddComponent<SaveSyncPlugin>();
-        _engine.Tick(1.0 / 60.0);
+        _engine.Tick(GameTime.FixedStep);
         Assert.True(second.GameObject.IsDestroyed);
         Assert.Same(plugin, SaveSyncPlugin.Instance);
         Assert.Single(_cloud.Initializations);

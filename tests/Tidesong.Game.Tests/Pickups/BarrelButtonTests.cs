@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Pickups;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Tests.Race;
 
 namespace Tidesong.Game.Tests.Pickups;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Ui;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Tidesong.Game.Pickups;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Tests.Race;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Tests.Pickups;
 
 /// <summary>The pull on hearts, driven one physics step at a time as the spell update drives it.</summary>
 public sealed class HeartMagnetTests
 {
-    private const float Dt = 1f / 60f;
+    private const float Dt = GameTime.FixedStep;
 
     private static (PickupRig Rig, GamePlayer Player, Tidesong.Platform.Scene.GameObject Hearts) Setup()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidesong.Game.Pickups;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Rendering;
 
 namespace Tidesong.Game.Tests.Pickups;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Pickups;
-using Tidesong.Game.Racers;
-using Tidesong.Game.Tests.Race;
 using static Tidesong.Game.Audio.SoundFXManager;
 
 namespace Tidesong.Game.Tests.Pickups;

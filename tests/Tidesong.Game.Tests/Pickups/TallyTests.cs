@@ -4,7 +4,6 @@ using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Scene;
-using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
 
 namespace Tidesong.Game.Tests.Pickups;
@@ -54,8 +53,8 @@ public sealed class TallyTests
     {
         var race = new RaceHarness(data: s =>
         {
-            s.SetInt(SpellsPackKey, spellsPack);
-            s.SetInt(NumHeartsCollectedKey, 10);
+            s.SetInt(GameInfoKeys.SpellsPack, spellsPack);
+            s.SetInt(GameInfoKeys.NumHeartsCollected, 10);
         });
         race.RunToStart();
         var player = race.Human!;
@@ -65,11 +64,11 @@ public sealed class TallyTests
         Assert.True(race.RunUntil(() => race.Manager.currentGameState is eGameState.GS_RACE_WON or eGameState.GS_RACE_LOST, 2));
         race.Run(0.5);
 
-        Assert.Equal(10 + credited, race.Store.GetInt(NumHeartsCollectedKey, 0));
+        Assert.Equal(10 + credited, race.Store.GetInt(GameInfoKeys.NumHeartsCollected, 0));
         var saved = MainDataJson.Read(CloudHarness.Decode(race.Cloud.CachedVariable)).Data!;
-        Assert.True(saved.intDictionary.TryGetValue(NumHeartsCollectedKey, out var hearts));
+        Assert.True(saved.intDictionary.TryGetValue(GameInfoKeys.NumHeartsCollected, out var hearts));
         Assert.Equal(10 + credited, hearts);
-        Assert.True(saved.intDictionary.TryGetValue(NumCharityHeartsCollectedKey, out var charity));
+        Assert.True(saved.intDictionary.TryGetValue(GameInfoKeys.NumCharityHeartsCollected, out var charity));
         Assert.Equal(2, charity);
     }
 

@@ -1,5 +1,4 @@
 using Tidesong.Game.Commerce;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Popups;

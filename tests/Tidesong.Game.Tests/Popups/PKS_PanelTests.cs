@@ -1,5 +1,4 @@
 using Tidesong.Game.Frontend.Popups;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Tests.Popups;

@@ -1,5 +1,3 @@
-using Tidesong.Game.Frontend.Popups;
-
 namespace Tidesong.Game.Tests.Popups;
 
 /// <summary>A popup closed at once by one of its buttons answers once; what is pressed after that is not heard.</summary>

@@ -1,6 +1,5 @@
 using Tidesong.Game.Frontend.Popups;
 using Tidesong.Game.Race;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Input;
 
 namespace Tidesong.Game.Tests.Popups;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
 using Tidesong.Platform.Core;
@@ -14,7 +13,7 @@ namespace Tidesong.Game.Tests.Popups;
 /// </summary>
 internal sealed class PopupRig : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = GameTime.FixedStep;
 
     public PopupRig(bool buildPopups = true)
     {

@@ -1,5 +1,6 @@
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 using static Tidesong.Game.Race.GameManager;
 
 namespace Tidesong.Game.Tests.Race;
@@ -47,8 +48,8 @@ public sealed class AutopilotRaceTests
         var resultsDelay = race.States[3].Time - result.Time;
         Assert.InRange(resultsDelay, 1.6, 1.6 + 0.1);
 
-        // Lap times: the fairy's top speed is 0.75 × the mode's metres per step at 60 steps a second.
-        var topSpeed = 0.75f * (raceMode == 0 ? 0.315f : 0.37f) * 60f;
+        // Lap times: the fairy's top speed is 0.75 × the mode's metres per fixed step.
+        var topSpeed = 0.75f * (raceMode == 0 ? 0.315f : 0.37f) / GameTime.FixedStep;
         var quickest = OvalCourse.Length / topSpeed;
         Assert.InRange(human!.GetFastestLapTime(), quickest * 0.9f, quickest * 1.35f);
 
@@ -63,6 +64,6 @@ public sealed class AutopilotRaceTests
             var humanFirst = humanLapFloat > villainLapFloat;
             Assert.Equal(humanFirst ? eGameState.GS_RACE_WON : eGameState.GS_RACE_LOST, result.State);
         }
-        Assert.Equal(FrontEndSceneName, race.Engine.Services.Preferences.GetString(LoadingSceneKey));
+        Assert.Equal(FrontEndSceneName, race.Engine.Services.Preferences.GetString(GameInfoKeys.LoadingScene));
     }
 }

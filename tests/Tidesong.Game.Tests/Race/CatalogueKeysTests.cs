@@ -30,18 +30,6 @@ public sealed class CatalogueKeysTests
     }
 
     [Theory]
-    [InlineData(0, 0, eGameMode.TIME_TRIAL_FWD)]
-    [InlineData(0, 1, eGameMode.TIME_TRIAL_BWD)]
-    [InlineData(1, 0, eGameMode.RACE_FWD)]
-    [InlineData(1, 1, eGameMode.RACE_BWD)]
-    [InlineData(2, 0, eGameMode.RACE_FWD)]
-    [InlineData(2, 1, eGameMode.RACE_BWD)]
-    public void ModeIndex_of_a_stored_choice_counts_speed_mode_as_a_race(int raceMode, int direction, eGameMode expected)
-    {
-        Assert.Equal((int)expected, CatalogueKeys.ModeIndexOfChoice(raceMode, direction));
-    }
-
-    [Theory]
     [InlineData(eGameMode.TIME_TRIAL_FWD, 2, "GAME_MODE_TIME_TRIAL_FWD")]
     [InlineData(eGameMode.TIME_TRIAL_BWD, 3, "GAME_MODE_TIME_TRIAL_BWD")]
     [InlineData(eGameMode.RACE_FWD, 4, "GAME_MODE_RACE_FWD")]

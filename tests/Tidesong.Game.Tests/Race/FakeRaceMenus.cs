@@ -32,6 +32,8 @@ public abstract class FakeRaceMenu : Component, IRaceMenuManager
 
 public sealed class FakePauseMenu : FakeRaceMenu, IPauseMenuManager
 {
+    public RaceChoice Choice { get; set; } = RaceChoice.Default;
+
     public void SetPanelActive(bool bActive) => Showing(bActive);
 }
 
@@ -47,6 +49,7 @@ public sealed class FakeControlPopup : FakeRaceMenu, IControlSystemPopupManager
 
 public sealed class FakeResultsPanel : FakeRaceMenu, IGameOverMenuManager
 {
+    public RaceChoice Choice { get; set; } = RaceChoice.Default;
     public string LastResultText { get; private set; } = string.Empty;
     public int LastStars { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
@@ -95,7 +96,7 @@ internal static class OvalCourse
         RenderWorld.For(engine).Settings = new RenderSettings { FogStart = 15f, FogEnd = 150f };
 
         var floor = world.CreateObject("SeaBed");
-        floor.Layer = TrackHeightProbe.GroundLayer;
+        floor.Layer = GameLayers.Track;
         var extent = Straight / 2f + Radius + 40f;
         floor.AddComponent<MeshCollider>().SetTriangles(
             [new(-extent, 0f, -extent), new(extent, 0f, -extent), new(extent, 0f, extent), new(-extent, 0f, extent)],

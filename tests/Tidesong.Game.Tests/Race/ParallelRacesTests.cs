@@ -19,7 +19,7 @@ namespace Tidesong.Game.Tests.Race;
 /// </summary>
 public sealed class ParallelRacesTests
 {
-    private const double Frame = 1.0 / 60.0;
+    private const double Frame = GameTime.FixedStep;
     private const double RaceSeconds = 9.0;
 
     private sealed record Choice(int TrackIndex, int RaceMode, int Direction, int Seed);
@@ -57,7 +57,7 @@ public sealed class ParallelRacesTests
         Note(nameof(SaveNotice), SaveNotice.HasInstance ? SaveNotice.Instance : null);
         Note(nameof(InventoryManager), InventoryManager.HasInstance ? InventoryManager.Instance : null);
         if (TrackManager.instance is { } track && track.m_TrackIndex != choice.TrackIndex) strangers.Add($"track {track.m_TrackIndex}");
-        if (MainDataManager.HasInstance && MainDataManager.Instance.GetInt(RaceModeKey, -1) != choice.RaceMode) strangers.Add("the stored race mode");
+        if (MainDataManager.HasInstance && MainDataManager.Instance.GetInt(GameInfoKeys.RaceMode, -1) != choice.RaceMode) strangers.Add("the stored race mode");
 
         void Note(string name, Component? manager)
         {

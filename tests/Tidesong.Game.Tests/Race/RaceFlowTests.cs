@@ -200,13 +200,13 @@ public sealed class RaceFlowTests
         for (var i = 0; i < 4; i++)
         {
             race.RunToStart();
-            seen.Add((race.Store.GetInt(RaceModeKey, -1), race.Store.GetInt(TrackDirectionKey, -1), race.Manager.gameCars.Count, race.Manager.bRaceReversed, fog.FogEnd));
+            seen.Add((race.Store.GetInt(GameInfoKeys.RaceMode, -1), race.Store.GetInt(GameInfoKeys.TrackDirection, -1), race.Manager.gameCars.Count, race.Manager.bRaceReversed, fog.FogEnd));
             Assert.True(race.RunUntil(() => race.Manager.currentGameState == eGameState.GS_FADE_TO_RESTART, 120));
         }
         race.RunToStart();
 
         Assert.Equal([(0, 0, 1, false, dayFogEnd), (0, 1, 1, true, race.Manager.m_NightFogEndDistance), (1, 0, 2, false, dayFogEnd), (1, 1, 2, true, race.Manager.m_NightFogEndDistance)], seen);
-        Assert.Equal((0, 0), (race.Store.GetInt(RaceModeKey, -1), race.Store.GetInt(TrackDirectionKey, -1)));
+        Assert.Equal((0, 0), (race.Store.GetInt(GameInfoKeys.RaceMode, -1), race.Store.GetInt(GameInfoKeys.TrackDirection, -1)));
     }
 
     [Fact]

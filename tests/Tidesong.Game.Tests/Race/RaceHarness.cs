@@ -9,21 +9,22 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>
-/// A headless race on the oval course: the player data loaded from a local cloud, the stored race choice, and the
-/// race scene built with the race attached. It records every game state the controller passes through.
+/// A headless race on the oval course, built as the scene of track <c>track</c> (the first unless told): the player
+/// data loaded from a local cloud, the stored race choice, and the race scene built with the race attached. It
+/// records every game state the controller passes through.
 /// </summary>
 internal sealed class RaceHarness : SceneHarness
 {
     public const string LoadingScene = GameManager.LoadingSceneName;
 
     public RaceHarness(int raceMode = 0, int direction = 0, RaceOptions? options = null, Action<MainDataManager>? data = null,
-        Action<Tidesong.Platform.Scene.World>? scene = null, bool loadingScreen = true)
-        : this(new CloudHarness(), raceMode, direction, options, data, scene, loadingScreen)
+        Action<Tidesong.Platform.Scene.World>? scene = null, bool loadingScreen = true, int track = 0)
+        : this(new CloudHarness(), raceMode, direction, options, data, scene, loadingScreen, track)
     {
     }
 
     private RaceHarness(CloudHarness cloud, int raceMode, int direction, RaceOptions? options, Action<MainDataManager>? data,
-        Action<Tidesong.Platform.Scene.World>? scene, bool loadingScreen)
+        Action<Tidesong.Platform.Scene.World>? scene, bool loadingScreen, int track)
         : base(cloud.Engine)
     {
         Cloud = cloud;
@@ -36,11 +37,11 @@ internal sealed class RaceHarness : SceneHarness
         TextManager.Log = Log;
         TextManager.Resources = resources;
         TextManager.LanguageOverride = "en";
-        OvalCourse.Install(Engine);
+        OvalCourse.Install(Engine, track);
         if (loadingScreen) Engine.Scenes.Register(LoadingScene, static _ => [1f]);
         Store = Cloud.StartStore();
-        Store.SetInt(RaceModeKey, raceMode);
-        Store.SetInt(TrackDirectionKey, direction);
+        Store.SetInt(GameInfoKeys.RaceMode, raceMode);
+        Store.SetInt(GameInfoKeys.TrackDirection, direction);
         Store.SetInt(ControlPopupShownKey, 1);
         data?.Invoke(Store);
         RaceOptions.Set(Engine, options ?? new RaceOptions { Autopilot = true });

@@ -10,12 +10,11 @@ public sealed class RaceResultsTests
     {
         public Finish(int raceMode = 0, int direction = 0)
         {
-            Race = new RaceHarness(raceMode: raceMode, direction: direction);
+            Race = new RaceHarness(raceMode: raceMode, direction: direction, track: 2);
             Assert.True(Race.RunUntil(() => Race.Manager.GetHumanPlayer() is not null, 5), "the race has no player");
             Human = Race.Manager.GetHumanPlayer()!;
             AI = Race.Manager.GetAIPlayer();
             Track = TrackManager.instance!;
-            Track.m_TrackIndex = 2;
             Track.m_StatPracticeRedHearts3Star = 90f;
             Track.m_StatPracticeRedHearts2Star = 70f;
             Track.m_StatPracticeRedHearts1Star = 50f;
@@ -135,25 +134,25 @@ public sealed class RaceResultsTests
         f.Run();
         Assert.Equal(1, f.Store.GetInt("ACHIEVE_GS_10", 0));
         Assert.Single(f.Manager.achievementPopupList);
-        Assert.Equal("\"PracticeStudent-3\"", f.Store.GetString(GameManager.AchievementsCollectedKey, string.Empty));
+        Assert.Equal("\"PracticeStudent-3\"", f.Store.GetString(GameInfoKeys.AchievementsCollected, string.Empty));
         f.Run();
         Assert.Empty(f.Manager.achievementPopupList);
         Assert.Equal(GameManager.AchievementPopupDelay, f.Manager.achievementPopupTimer);
-        Assert.Equal("\"PracticeStudent-3\"", f.Store.GetString(GameManager.AchievementsCollectedKey, string.Empty));
+        Assert.Equal("\"PracticeStudent-3\"", f.Store.GetString(GameInfoKeys.AchievementsCollected, string.Empty));
     }
 
     [Fact]
     public void Achievements_earned_together_queue_in_check_order_and_extend_the_list()
     {
         var f = new Finish();
-        f.Store.SetString(GameManager.AchievementsCollectedKey, "\"Brave-4\"");
+        f.Store.SetString(GameInfoKeys.AchievementsCollected, "\"Brave-4\"");
         f.Store.SetInt(TrackStats.Key(TrackStats.NumPollutionBarrelsDestroyed, 2), 49);
         f.Store.SetInt(TrackStats.Key(TrackStats.NumCharityHearts, 2), 49);
         f.Human.m_NumCharityHearts = 1;
         f.Human.m_NumPollutionBarrels = 1;
         f.Run();
         Assert.Equal(["ACHIEVE_CG_04", "ACHIEVE_CG_07"], f.Manager.achievementPopupList);
-        Assert.Equal("\"Brave-4\",\"ApprenticeFairy-3\",\"AntiPollution-3\"", f.Store.GetString(GameManager.AchievementsCollectedKey, string.Empty));
+        Assert.Equal("\"Brave-4\",\"ApprenticeFairy-3\",\"AntiPollution-3\"", f.Store.GetString(GameInfoKeys.AchievementsCollected, string.Empty));
         Assert.Equal(1, f.Store.GetInt("ACHIEVE_GS_04", 0));
         Assert.Equal(1, f.Store.GetInt("ACHIEVE_GS_07", 0));
     }

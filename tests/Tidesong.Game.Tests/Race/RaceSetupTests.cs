@@ -1,4 +1,5 @@
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Rendering;
@@ -52,7 +53,7 @@ public sealed class RaceSetupTests
         var settings = RenderWorld.For(race.Engine).Settings;
         Assert.Equal(race.Manager.m_NightFogEndDistance, settings.FogEnd);
 
-        race.Store.SetInt(TrackDirectionKey, 0);
+        race.Store.SetInt(GameInfoKeys.TrackDirection, 0);
         race.Manager.ConfigureRaceMode();
         Assert.Equal((15f, 150f), (settings.FogStart, settings.FogEnd));
         Assert.Equal(new RenderSettings().FogColour, settings.FogColour);
@@ -64,7 +65,7 @@ public sealed class RaceSetupTests
     [InlineData(99, 6)]
     public void The_stored_fairy_picks_the_racer_template_clamped_to_the_ones_there_are(int stored, int used)
     {
-        var race = new RaceHarness(data: d => d.SetInt(FairyKey, stored));
+        var race = new RaceHarness(data: d => d.SetInt(GameInfoKeys.Fairy, stored));
         race.Tick();
         race.Tick();
         race.Tick();
@@ -80,7 +81,7 @@ public sealed class RaceSetupTests
         race.Tick();
         race.Tick();
         race.Tick();
-        Assert.Equal((1, 1, 5), (race.Store.GetInt(RaceModeKey, -1), race.Store.GetInt(TrackDirectionKey, -1), race.Store.GetInt(FairyKey, -1)));
+        Assert.Equal((1, 1, 5), (race.Store.GetInt(GameInfoKeys.RaceMode, -1), race.Store.GetInt(GameInfoKeys.TrackDirection, -1), race.Store.GetInt(GameInfoKeys.Fairy, -1)));
         Assert.Equal(2, race.Manager.gameCars.Count);
         Assert.True(race.Human!.m_bAutopilot);
         Assert.False(RaceOptions.For(race.Engine).HasChoices);
@@ -102,8 +103,8 @@ public sealed class RaceSetupTests
         var race = new RaceHarness();
         race.Tick();
         var camera = race.Manager.mainCamera!;
-        Assert.Equal(NearLayerCullDistance, camera.LayerCullDistances[NearLayer]);
-        Assert.Equal(MidLayerCullDistance, camera.LayerCullDistances[MidLayer]);
+        Assert.Equal(NearLayerCullDistance, camera.LayerCullDistances[GameLayers.Near]);
+        Assert.Equal(MidLayerCullDistance, camera.LayerCullDistances[GameLayers.Mid]);
         Assert.Equal(0f, camera.LayerCullDistances[0]);
         Assert.Contains(race.Log.Entries, e => e.Message.StartsWith("ShaderModel: ", StringComparison.Ordinal));
         Assert.Contains(race.Log.Entries, e => e.Message.StartsWith("procCount: ", StringComparison.Ordinal));
@@ -121,7 +122,8 @@ public sealed class RaceSetupTests
             manager.PlayMusicTrack();
             practice.Add(MusicManager.instance!.CurrentTrack);
         }
-        manager.bPracticeMode = false;
+        race.Store.SetInt(GameInfoKeys.RaceMode, 1);
+        manager.ConfigureRaceMode();
         var races = new List<int>();
         for (var i = 0; i < 4; i++)
         {
@@ -142,10 +144,9 @@ public sealed class RaceSetupTests
     [Fact]
     public void On_the_glass_track_races_play_its_own_music_about_three_times_in_ten()
     {
-        var race = new RaceHarness(raceMode: 1);
+        var race = new RaceHarness(raceMode: 1, track: (int)eLevelName.GLASS_SPIRE);
         race.Tick();
-        Assert.NotNull(TrackManager.instance);
-        TrackManager.instance!.m_TrackIndex = (int)eLevelName.GLASS_SPIRE;
+        Assert.Equal((int)eLevelName.GLASS_SPIRE, TrackManager.instance!.m_TrackIndex);
         var special = 0;
         for (var i = 0; i < 1000; i++)
         {
@@ -154,7 +155,8 @@ public sealed class RaceSetupTests
         }
         Assert.InRange(special, 250, 350);
 
-        race.Manager.bPracticeMode = true;
+        race.Store.SetInt(GameInfoKeys.RaceMode, 0);
+        race.Manager.ConfigureRaceMode();
         for (var i = 0; i < 200; i++)
         {
             race.Manager.PlayMusicTrack();

@@ -97,7 +97,6 @@ public sealed class RubberBandTests
     public void A_race_has_at_most_four_bursts_and_speed_mode_has_no_limit(int raceMode, int bursts)
     {
         var race = new Race(raceMode);
-        race.Manager.bSpeedMode = raceMode == 2;
         for (var i = 0; i < 9; i++)
         {
             race.Frame(1f, 0.99f, 12f);

@@ -65,8 +65,8 @@ internal sealed class TrackRaceHarness : SceneHarness
             if (states.Count == 0 || states[^1] != state) states.Add(state);
             if (state == eGameState.GS_PLAYING && mode < 0)
             {
-                mode = store.GetInt(RaceModeKey, -1);
-                direction = store.GetInt(TrackDirectionKey, -1);
+                mode = store.GetInt(GameInfoKeys.RaceMode, -1);
+                direction = store.GetInt(GameInfoKeys.TrackDirection, -1);
                 racers = Manager.gameCars.Count;
                 fairy = Manager.GetHumanPlayer();
                 length = TrackManager.instance!.m_GameSplines[0].m_Length;

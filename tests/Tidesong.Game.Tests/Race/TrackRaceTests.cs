@@ -1,3 +1,5 @@
+using Tidesong.Game.Race;
+using Tidesong.Platform.Core;
 using static Tidesong.Game.Race.GameManager;
 
 namespace Tidesong.Game.Tests.Race;
@@ -29,7 +31,7 @@ public sealed class TrackRaceTests
             Assert.Equal(practice ? 1 : 3, race.LapsAtFinish);
             Assert.Equal(practice ? 1 : 2, race.Racers);
 
-            var topSpeed = 0.75f * (practice ? 0.315f : 0.37f) * 60f;
+            var topSpeed = 0.75f * (practice ? 0.315f : 0.37f) / GameTime.FixedStep;
             var quickest = race.LapLength / topSpeed;
             Assert.InRange(race.FastestLap, quickest * 0.85f, quickest * 1.6f);
 
@@ -45,6 +47,6 @@ public sealed class TrackRaceTests
             }
         }
         Assert.Equal(GameSetup.DefaultScene, harness.Engine.World.ActiveScene.Name);
-        Assert.Equal(FrontEndSceneName, harness.Engine.Services.Preferences.GetString(LoadingSceneKey));
+        Assert.Equal(FrontEndSceneName, harness.Engine.Services.Preferences.GetString(GameInfoKeys.LoadingScene));
     }
 }

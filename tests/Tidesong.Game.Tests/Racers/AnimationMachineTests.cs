@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Rendering;
 using static Tidesong.Game.Racers.GamePlayer;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Tests.Racers;
 
@@ -38,7 +39,7 @@ public sealed class FlightModelTests
         rig.Tick();
 
         Assert.Equal(0.75f, racer.m_Speed);
-        var boost = 0.25f - 1f / 60f / 58f;
+        var boost = 0.25f - GameTime.FixedStep / 58f;
         Assert.Equal((0.75f + boost) * 0.37f * 0.2f, racer.Transform.Position.X - before, 4);
     }
 
@@ -51,7 +52,7 @@ public sealed class FlightModelTests
         rig.Tick();
 
         var expected = 0.5f;
-        Tending.DeltaTend(ref expected, 1.65f, 10.2f, 1f / 60f);
+        Tending.DeltaTend(ref expected, 1.65f, 10.2f, GameTime.FixedStep);
         Assert.Equal(expected, racer.Transform.Position.Y, 4);
         Assert.True(racer.Transform.Position.Y < 1.65f);
         rig.Tick(120);
@@ -65,7 +66,7 @@ public sealed class FlightModelTests
         var racer = rig.Spawn(new Vector3(0f, 14f, -40f));
         rig.Tick();
         var expected = 14f;
-        Tending.DeltaTend(ref expected, OvalCourse.Ceiling, 3.2f, 1f / 60f);
+        Tending.DeltaTend(ref expected, OvalCourse.Ceiling, 3.2f, GameTime.FixedStep);
         Assert.Equal(expected, racer.Transform.Position.Y, 4);
 
         racer.OverrideCeiling(true, 8f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Ui;
@@ -15,7 +16,7 @@ public sealed class HumanControlTests
         new(options: new RaceOptions(), data: d =>
         {
             d.SetInt(GamePlayer.ControlModeKey, controlMode);
-            d.SetInt(GamePlayer.InversionYKey, inverted ? 1 : 0);
+            d.SetInt(GameInfoKeys.InversionY, inverted ? 1 : 0);
         });
 
     private static void Hold(RaceHarness race, Key key, double seconds)
@@ -230,7 +231,7 @@ public sealed class HumanControlTests
         race.Engine.Input.SetKey(DesktopControls.ResetKey, false);
         race.Engine.Tick(0.004);
         Assert.False(race.Human.m_bResetPlayer);
-        race.Engine.Tick(1.0 / 60.0);
+        race.Engine.Tick(GameTime.FixedStep);
         Assert.True(race.Human.m_bResetPlayer);
     }
 }

@@ -1,4 +1,4 @@
-using Tidesong.Game.Racers;
+using Tidesong.Game.Race;
 
 namespace Tidesong.Game.Tests.Racers;
 
@@ -12,10 +12,11 @@ public sealed class RaceOrderTests
     [InlineData(new[] { 3f }, new[] { 1 })]
     public void The_furthest_along_leads_and_positions_count_from_1(float[] progress, int[] positions)
     {
-        var racers = progress.Select(p => new TrackObject { CurrentLap_Float = p }).ToList();
+        var racers = progress.Select(p => new GameCar { LapPositionFloat = p }).ToList();
+        var ordered = racers.ToList();
 
-        RaceOrder.Assign(racers);
+        RaceOrder.Sort(ordered);
 
-        Assert.Equal(positions, racers.Select(r => r.CurrentPos));
+        Assert.Equal(positions, racers.Select(r => ordered.IndexOf(r) + 1));
     }
 }

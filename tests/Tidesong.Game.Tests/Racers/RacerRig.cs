@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
@@ -17,13 +18,13 @@ namespace Tidesong.Game.Tests.Racers;
 /// </summary>
 internal sealed class RacerRig
 {
-    public const float Step = 1f / 60f;
+    public const float Step = GameTime.FixedStep;
 
     public RacerRig(int raceMode = 0, bool track = true)
     {
         Cloud = new CloudHarness();
         Store = Cloud.StartStore();
-        Store.SetInt("GameInfo_RaceMode", raceMode);
+        RaceMode = raceMode;
         if (!track) return;
         ((MemoryResources)Engine.Services.Resources).Add(TrackCourse.ResourceName(0), TrackSplineFile.Write(OvalCourse.Splines()));
         Track = World.CreateObject("TrackManager").AddComponent<TrackManager>();
@@ -34,6 +35,9 @@ internal sealed class RacerRig
     public Engine Engine => Cloud.Engine;
     public World World => Engine.World;
     public MainDataManager Store { get; }
+
+    /// <summary>The mode each racer is handed before it starts, as the race controller hands it.</summary>
+    public int RaceMode { get; }
     public TrackManager? Track { get; }
 
     /// <summary>A locked racer (no controls, no AI) at a pose; it has run its creation step.</summary>
@@ -45,6 +49,7 @@ internal sealed class RacerRig
         player.m_RotationY = yaw;
         player.SetAIControlled(ai);
         player.SetLocked(locked);
+        player.m_RaceMode = RaceMode;
         beforeStart?.Invoke(player);
         Engine.Tick(0);
         return player;
@@ -59,6 +64,7 @@ internal sealed class RacerRig
         World.CreateObject(GamePlayer.RenderModelName, root.Transform).AddComponent<ModelAnimation>();
         var player = root.AddComponent<GamePlayer>();
         player.SetLocked(true);
+        player.m_RaceMode = RaceMode;
         Engine.Tick(0);
         return player;
     }
@@ -72,7 +78,7 @@ internal sealed class RacerRig
     public BoxCollider Box(Vector3 centre, Vector3 size)
     {
         var obj = World.CreateObject("Box");
-        obj.Layer = TrackHeightProbe.GroundLayer;
+        obj.Layer = GameLayers.Track;
         obj.Transform.Position = centre;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
@@ -57,7 +58,7 @@ public sealed class SmoothFollowTests
         var (camera, target) = Rig(350f);
         camera.UpdateCamPos(true);
         target.Rotation = Euler.ToQuaternion(0f, 20f, 0f);
-        engine.Tick(1.0 / 60.0);
+        engine.Tick(GameTime.FixedStep);
         // One step of yaw damping 3 covers 5 % of the 30 degrees through north.
         Assert.Equal(351.5f, camera.Transform.EulerAngles.Y, 1);
         Assert.Equal(10f, Euler.Wrap360(SmoothFollow.LerpAngle(350f, 30f, 0.5f)), 3);
@@ -67,7 +68,7 @@ public sealed class SmoothFollowTests
     public void Camera_scenery_between_the_target_and_the_camera_pulls_the_camera_in_but_other_layers_and_far_walls_do_not()
     {
         var (camera, target) = Rig();
-        Wall(new Vector3(0f, 2.5f, -2f), SmoothFollow.CameraCollisionLayer);
+        Wall(new Vector3(0f, 2.5f, -2f), GameLayers.CameraCollision);
         engine.Tick(0);
         camera.UpdateCamPos(true);
         Assert.True(camera.Transform.Position.Z > -2.2f);
@@ -83,7 +84,7 @@ public sealed class SmoothFollowTests
     public void A_track_wall_not_tagged_for_the_camera_does_not_move_it()
     {
         var (camera, _) = Rig();
-        Wall(new Vector3(0f, 2.5f, -2f), 10);
+        Wall(new Vector3(0f, 2.5f, -2f), GameLayers.Track);
         engine.Tick(0);
         camera.UpdateCamPos(true);
         Assert.Equal(-4f, camera.Transform.Position.Z, 3);

@@ -1,4 +1,5 @@
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Tests.Racers;
 
@@ -9,7 +10,7 @@ public sealed class TendingTests
     [InlineData(1f, 0.4f, 36f)]
     [InlineData(1f, 0.1f, 10f)]
     [InlineData(1f, 0.3f, 28f)]
-    [InlineData(3.2f, 1f / 60f, 100f * 3.2f / 60f)]
+    [InlineData(3.2f, GameTime.FixedStep, 100f * 3.2f * GameTime.FixedStep)]
     [InlineData(0f, 0.5f, 0f)]
     [InlineData(1f, 0f, 0f)]
     [InlineData(1f, -0.2f, 0f)]
@@ -29,9 +30,9 @@ public sealed class TendingTests
     public void Two_half_frames_come_close_to_one_whole_frame()
     {
         float once = 0f, twice = 0f;
-        TrackManager.DeltaTend(ref once, 10f, 10.2f, 1f / 30f);
-        TrackManager.DeltaTend(ref twice, 10f, 10.2f, 1f / 60f);
-        TrackManager.DeltaTend(ref twice, 10f, 10.2f, 1f / 60f);
+        TrackManager.DeltaTend(ref once, 10f, 10.2f, 2f * GameTime.FixedStep);
+        TrackManager.DeltaTend(ref twice, 10f, 10.2f, GameTime.FixedStep);
+        TrackManager.DeltaTend(ref twice, 10f, 10.2f, GameTime.FixedStep);
 
         Assert.Equal(once, twice, 1);
     }

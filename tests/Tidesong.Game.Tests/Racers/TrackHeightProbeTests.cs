@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Physics;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Racers;
@@ -15,7 +17,7 @@ public sealed class TrackHeightProbeTests
             var best = float.PositiveInfinity;
             foreach (var (y, layer) in planes)
             {
-                if ((layerMask & (1 << layer)) == 0) continue;
+                if (!LayerMask.Contains(layerMask, layer)) continue;
                 var distance = (y - origin.Y) / direction.Y;
                 if (distance > 0f && distance <= maxDistance && distance < best) best = distance;
             }
@@ -24,11 +26,11 @@ public sealed class TrackHeightProbeTests
         };
 
     [Theory]
-    [InlineData(-5f, 10, float.NaN, 0, -5f, 5.5f)]
-    [InlineData(-5f, 10, 4f, 10, -5f, 3f)]
-    [InlineData(-5f, 10, 7f, 10, -5f, 5.5f)]
-    [InlineData(-5f, 10, 4f, 0, -5f, 5.5f)]
-    [InlineData(5f, 10, float.NaN, 0, 5f, 15.5f)]
+    [InlineData(-5f, GameLayers.Track, float.NaN, 0, -5f, 5.5f)]
+    [InlineData(-5f, GameLayers.Track, 4f, GameLayers.Track, -5f, 3f)]
+    [InlineData(-5f, GameLayers.Track, 7f, GameLayers.Track, -5f, 5.5f)]
+    [InlineData(-5f, GameLayers.Track, 4f, 0, -5f, 5.5f)]
+    [InlineData(5f, GameLayers.Track, float.NaN, 0, 5f, 15.5f)]
     [InlineData(-20f, 0, float.NaN, 0, -20f, -9.5f)]
     public void Ground_and_ceiling_come_from_rays_down_then_up_from_below(float floorY, int floorLayer, float roofY, int roofLayer, float ground, float ceiling)
     {

@@ -1,11 +1,12 @@
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Game.Tests.Racers;
 
 public sealed class TrackLapsTests
 {
     private const int Points = 64;
-    private const float Step = TrackLaps.FixedStep;
+    private const float Step = GameTime.FixedStep;
 
     /// <summary>A racer flying round a circular course at a steady speed, stepped as the racers step.</summary>
     private sealed class Flight
@@ -100,11 +101,11 @@ public sealed class TrackLapsTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.5f, 1f / 120f)]
-    [InlineData(0.75f, 0.75f, 0.75f / 60f)]
+    [InlineData(0.5f, 0.5f, 0.5f * GameTime.FixedStep)]
+    [InlineData(0.75f, 0.75f, 0.75f * GameTime.FixedStep)]
     [InlineData(0.9f, 0f, 0f)]
     [InlineData(1f, 0f, 0f)]
-    [InlineData(0f, 1f, 0.5f / 60f)]
+    [InlineData(0f, 1f, 0.5f * GameTime.FixedStep)]
     public void The_ended_lap_loses_the_part_of_the_step_spent_past_the_line(float lastT, float newT, float correction)
     {
         var racer = new TrackObject

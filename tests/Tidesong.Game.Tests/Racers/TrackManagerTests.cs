@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Rendering;
@@ -7,20 +6,20 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Racers;
 
-/// <summary>The track component in a headless race scene; it reads the direction from the player data store.</summary>
+/// <summary>The track component in a headless race scene; the race hands it the direction as it sets up.</summary>
 public sealed class TrackManagerTests
 {
     private readonly CloudHarness harness = new();
 
     private MemoryResources Resources => (MemoryResources)harness.Engine.Services.Resources;
 
+    /// <summary>A track after the scene's first frame, turned round as the set-up of a race in that direction turns it.</summary>
     private TrackManager StartTrack(int trackIndex, int direction = 0)
     {
-        var store = harness.StartStore();
-        store.SetInt(TrackManager.TrackDirectionKey, direction);
         var track = harness.Engine.World.CreateObject("TrackManager").AddComponent<TrackManager>();
         track.m_TrackIndex = trackIndex;
         harness.Tick();
+        if (direction == 1) track.PrepareSplines(reversed: true);
         return track;
     }
 
@@ -57,7 +56,7 @@ public sealed class TrackManagerTests
         var track = StartTrack(trackIndex: 0, direction: 1);
         Assert.Equal(expected[0].m_Points, track.m_GameSplines[0].m_Points);
 
-        track.PrepareSplines();
+        track.PrepareSplines(reversed: true);
         Assert.Equal(expected[0].m_Points, track.m_GameSplines[0].m_Points);
         Assert.Equal(expected[2].m_Points, track.m_GameSplines[2].m_Points);
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Game.Tests.Racers;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 
 namespace Tidesong.Game.Tests.Spells;
@@ -12,7 +12,7 @@ public sealed class RacerSpellEffectTests
 {
     private static readonly Vector3 Start = new(0f, 4f, -40f);
 
-    private static void RunSeconds(RacerRig rig, float seconds) => rig.Tick((int)MathF.Round(seconds * 60f));
+    private static void RunSeconds(RacerRig rig, float seconds) => rig.Tick((int)MathF.Round(seconds / GameTime.FixedStep));
 
     [Fact]
     public void A_speed_burst_lasts_three_seconds_and_its_boost_effect_removes_itself()

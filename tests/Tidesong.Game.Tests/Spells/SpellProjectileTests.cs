@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Game.Tests.Racers;
 using Tidesong.Platform.Mathematics;
 

@@ -26,7 +26,7 @@ public sealed class LightningFlashesTests
         var brightest = 0f;
         for (var frame = 0; frame < 60 * 8; frame++)
         {
-            engine.Tick(1.0 / 60.0);
+            engine.Tick(GameTime.FixedStep);
             if (storm.IsFlashing)
             {
                 sawFlash = true;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Game.Art.Tracks;
 
 namespace Tidesong.Game.Tests.Tracks;

@@ -32,7 +32,7 @@ internal sealed class TrackSceneHost : IDisposable
 
     public void Tick(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Engine.Tick(1.0 / 60.0);
+        for (var i = 0; i < frames; i++) Engine.Tick(GameTime.FixedStep);
     }
 
     public void Dispose()

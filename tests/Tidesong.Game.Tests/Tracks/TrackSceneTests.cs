@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Services;
@@ -119,7 +119,7 @@ public sealed class TrackSceneTests
         {
             engine.Scenes.Register("Track1", e => TrackScene.Build(e, 0));
             engine.Scenes.LoadScene("Track1");
-            engine.Tick(1.0 / 60.0);
+            engine.Tick(GameTime.FixedStep);
             Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Track1 can't be built: Tracks/Track1/Course is missing", StringComparison.Ordinal));
             Assert.NotNull(engine.World.Find(TrackScene.CameraName));
         }

@@ -3,7 +3,6 @@ using Tidesong.Game.Frontend.Popups;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
-using Tidesong.Game.Tests.Race;
 using Tidesong.Game.Tests.Racers;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
@@ -18,7 +17,7 @@ namespace Tidesong.Game.Tests.Tracks;
 /// </summary>
 public sealed class UnplayableTrackTests
 {
-    private const double Frame = 1.0 / 60.0;
+    private const double Frame = GameTime.FixedStep;
 
     private readonly RecordingLog _log = new();
     private readonly Engine _engine;
@@ -80,6 +79,6 @@ public sealed class UnplayableTrackTests
         Run(0.5);
 
         Assert.Equal(GameManager.LoadingSceneName, _engine.World.ActiveScene.Name);
-        Assert.Equal(GameManager.FrontEndSceneName, _engine.Services.Preferences.GetString(GameManager.LoadingSceneKey));
+        Assert.Equal(GameManager.FrontEndSceneName, _engine.Services.Preferences.GetString(GameInfoKeys.LoadingScene));
     }
 }

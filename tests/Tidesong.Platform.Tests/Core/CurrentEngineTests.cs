@@ -72,7 +72,7 @@ public class CurrentEngineTests
     [Fact]
     public void A_thread_started_without_the_callers_context_has_no_engine()
     {
-        Engine? seen = TestEngine.Create();
+        var seen = TestEngine.Create();
 
         Thread thread;
         using (ExecutionContext.SuppressFlow())

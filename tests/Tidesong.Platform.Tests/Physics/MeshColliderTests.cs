@@ -17,7 +17,9 @@ public class MeshColliderTests
         {
             if (RayTests.Triangle(origin, direction, p[idx[i]] + offset, p[idx[i + 1]] + offset, p[idx[i + 2]] + offset, float.PositiveInfinity, out var t)
                 && (best is null || t < best))
+            {
                 best = t;
+            }
         }
         return best;
     }

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tidesong.Platform.Core;
-using Tidesong.Platform.Physics;
 using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Physics;
 using Tidesong.Platform.Rendering;
-using Tidesong.Platform.Scene;
 
 namespace Tidesong.Platform.Tests.Physics;
 

@@ -3,7 +3,6 @@ using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Rendering;
-using Tidesong.Platform.Scene;
 
 namespace Tidesong.Platform.Tests.Physics;
 
@@ -100,7 +99,7 @@ public class RigidbodyTests
         body.AddForce(new Vector3(0f, -165f, 0f));
         Assert.Equal(Vector3.Zero, body.Velocity);
         engine.Frames(1);
-        Assert.Equal(-165f / 2f / 60f, body.Velocity.Y, 4);
+        Assert.Equal(-165f / 2f * GameTime.FixedStep, body.Velocity.Y, 4);
 
         body.AddForce(new Vector3(4f, 0f, 0f), ForceMode.Impulse);
         Assert.Equal(2f, body.Velocity.X, 5);
@@ -121,7 +120,7 @@ public class RigidbodyTests
         body.AddTorque(new Vector3(0f, 6f, 0f));
         engine.Frames(1);
         // A solid sphere of 1 kg and radius 0.5: I = 0.4 · 1 · 0.25 = 0.1.
-        Assert.Equal(6f / 0.1f / 60f, body.AngularVelocity.Y, 3);
+        Assert.Equal(6f / 0.1f * GameTime.FixedStep, body.AngularVelocity.Y, 3);
         engine.Frames(59);
         var turned = Euler.FromQuaternion(body.Transform.Rotation).Y;
         Assert.Equal(57.3f, turned, 1f);

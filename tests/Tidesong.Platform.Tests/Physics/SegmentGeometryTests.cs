@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Platform.Physics;
 
 namespace Tidesong.Platform.Tests.Physics;

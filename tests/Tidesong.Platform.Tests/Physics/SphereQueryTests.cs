@@ -16,7 +16,7 @@ public class SphereQueryTests
         var physics = engine.Physics();
         // 80 m/s at 60 steps a second is 1.33 m a step; this bolt crosses the racer between two of them.
         var before = new Vector3(0.3f, 0.1f, -0.7f);
-        var after = before + new Vector3(0f, 0f, 80f / 60f);
+        var after = before + new Vector3(0f, 0f, 80f * GameTime.FixedStep);
         const float boltRadius = 0.1f;
         Assert.Equal(0, physics.OverlapSphere(before, boltRadius, LayerMask.All, []));
         Assert.Equal(0, physics.OverlapSphere(after, boltRadius, LayerMask.All, []));

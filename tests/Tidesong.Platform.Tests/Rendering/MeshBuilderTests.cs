@@ -154,11 +154,15 @@ public class MeshBuilderTests
         var m = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5f, 0f, -4f);
         var moved = bounds.Transformed(m);
         foreach (var x in new[] { -1f, 1f })
-        foreach (var y in new[] { -2f, 2f })
-        foreach (var z in new[] { -3f, 3f })
         {
-            var p = Vector3.Transform(new Vector3(x, y, z), m);
-            Assert.True(p.X >= moved.Min.X - 1e-4f && p.X <= moved.Max.X + 1e-4f && p.Y >= moved.Min.Y - 1e-4f && p.Z <= moved.Max.Z + 1e-4f);
+            foreach (var y in new[] { -2f, 2f })
+            {
+                foreach (var z in new[] { -3f, 3f })
+                {
+                    var p = Vector3.Transform(new Vector3(x, y, z), m);
+                    Assert.True(p.X >= moved.Min.X - 1e-4f && p.X <= moved.Max.X + 1e-4f && p.Y >= moved.Min.Y - 1e-4f && p.Z <= moved.Max.Z + 1e-4f);
+                }
+            }
         }
     }
 }

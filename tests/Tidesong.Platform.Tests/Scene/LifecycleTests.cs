@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidesong.Platform.Scene;
 
 namespace Tidesong.Platform.Tests.Scene;
 

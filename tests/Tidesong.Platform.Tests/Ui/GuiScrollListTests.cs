@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidesong.Platform.Input;
-using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Platform.Tests.Ui;

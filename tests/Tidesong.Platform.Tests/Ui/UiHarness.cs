@@ -26,7 +26,7 @@ internal sealed class UiHarness
 
     public void Frames(int count = 1) => Engine.Frames(count);
 
-    public void Seconds(double seconds) => Engine.Frames((int)Math.Ceiling(seconds * 60.0 - 1e-6));
+    public void Seconds(double seconds) => Engine.Frames((int)Math.Ceiling(seconds / GameTime.FixedStep - 1e-6));
 
     /// <summary>Holds the pointer at a GUI point for a frame (a press when it was up).</summary>
     public void PointerDown(Vector2 gui)

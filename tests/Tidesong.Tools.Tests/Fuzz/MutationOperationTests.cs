@@ -9,8 +9,11 @@ public sealed class MutationOperationTests
     {
         var data = new TheoryData<string, string>();
         foreach (var (format, operations) in Formats())
+        {
             foreach (var operation in operations)
                 data.Add(format, operation.Name);
+        }
+
         return data;
     }
 
@@ -59,7 +62,9 @@ public sealed class MutationOperationTests
         _ = format;
         var operation = Find(name);
         foreach (var input in FuzzFixtures.Garbage())
+        {
             for (var seed = 0; seed < 10; seed++)
                 operation.Apply(input, new Random(seed));
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 

@@ -69,8 +69,10 @@ public sealed class CourseLine
             var (c0, r0) = Cell(lo);
             var (c1, r1) = Cell(hi);
             for (var r = r0; r <= r1; r++)
+            {
                 for (var c = c0; c <= c1; c++)
                     (lists[r * _gridColumns + c] ??= []).Add(k);
+            }
         }
         _buckets = new int[lists.Length][];
         for (var i = 0; i < lists.Length; i++) _buckets[i] = lists[i] is null ? [] : [.. lists[i]];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidesong.Platform.Mathematics;
 
 namespace Tidesong.Game.Art.Tracks;
 

@@ -11,6 +11,7 @@ namespace Tidesong.Game.Art.Tracks;
 /// </summary>
 public static class LoftMesh
 {
+    /// <param name="name">The mesh's name.</param>
     /// <param name="profile">The 2D profile, used only to tell its turning direction.</param>
     /// <param name="rings">The profile placed along the path, in order of travel.</param>
     /// <param name="colourOf">Colour by ring index and profile index.</param>
@@ -23,8 +24,11 @@ public static class LoftMesh
         var anticlockwise = SignedArea(profile) > 0f;
         var data = new MeshData();
         for (var k = 0; k < rings.Count; k++)
+        {
             for (var i = 0; i < m; i++)
                 data.AddVertex(rings[k][i], Vector3.UnitY, colourOf(k, i));
+        }
+
         for (var k = 0; k + 1 < rings.Count; k++)
         {
             for (var i = 0; i < m; i++)

@@ -27,8 +27,10 @@ public static class TerrainMeshBuilder
         var mountains = features.Where(f => f.Kind == "Mountain").ToArray();
         var drawn = new bool[stride * (rows + 1)];
         for (var r = 0; r <= rows; r++)
+        {
             for (var c = 0; c <= columns; c++)
                 drawn[r * stride + c] = field.ExcessAtVertex(c, r) < settings.Margin || OnMountain(field.VertexPosition(c, r), mountains);
+        }
 
         var cellsByChunk = new SortedDictionary<int, List<int>>();
         var tilesAcross = (int)MathF.Ceiling(columns * field.CellSize / TileSize) + 1;

@@ -3,7 +3,7 @@ using Tidesong.Platform.Rendering;
 
 namespace Tidesong.Game.Art.Tracks;
 
-/// <summary>Solid track geometry above the sea bed (arches, roofs) as triangles in world space, for layer 10 collision.</summary>
+/// <summary>Solid track geometry above the sea bed (arches, roofs) as triangles in world space, for the track's collision.</summary>
 public sealed record TrackCollisionMesh(string Name, Vector3[] Positions, int[] Indices)
 {
     public static TrackCollisionMesh From(Mesh mesh)

@@ -2,14 +2,11 @@ namespace Tidesong.Game.Art.Tracks;
 
 /// <summary>
 /// Everything built from a track's course: the curve and its samples, the sea bed, the merged static geometry (still
-/// open for decorations to be added), the solid pieces for layer 10 collision, and the bubble vents.
+/// open for decorations to be added), the solid pieces for the track's collision, and the bubble vents.
 /// </summary>
 public sealed class TrackGeometry(CourseCurve curve, CourseLine line, TerrainField terrain, TrackMeshSet meshes,
     IReadOnlyList<TrackCollisionMesh> colliders, IReadOnlyList<TrackVent> vents)
 {
-    /// <summary>The physics layer of the sea bed, walls, arches and roofs.</summary>
-    public const int CollisionLayer = 10;
-
     public CourseCurve Curve { get; } = curve;
     public CourseLine Line { get; } = line;
     public TerrainField Terrain { get; } = terrain;

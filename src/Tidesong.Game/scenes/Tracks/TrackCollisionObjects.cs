@@ -1,11 +1,12 @@
 using Tidesong.Game.Art.Tracks;
+using Tidesong.Game.Catalogue;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
-/// The track's solid surfaces as scene objects on layer 10: the sea bed as one height field and each arch or roof
+/// The track's solid surfaces as scene objects on the track layer: the sea bed as one height field and each arch or roof
 /// as a mesh. Racers, barrels and the converter's ray casts all meet the same surfaces.
 /// </summary>
 public static class TrackCollisionObjects
@@ -17,18 +18,18 @@ public static class TrackCollisionObjects
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(geometry);
         var root = world.CreateObject(RootName);
-        root.Layer = TrackGeometry.CollisionLayer;
+        root.Layer = GameLayers.Track;
         var terrain = geometry.Terrain;
         var width = terrain.Columns * terrain.CellSize;
         var depth = terrain.Rows * terrain.CellSize;
         var bed = world.CreateObject("SeaBedCollider", root.Transform);
-        bed.Layer = TrackGeometry.CollisionLayer;
+        bed.Layer = GameLayers.Track;
         bed.Transform.Position = new System.Numerics.Vector3(terrain.Origin.X + width * 0.5f, 0f, terrain.Origin.Y + depth * 0.5f);
         bed.AddComponent<HeightFieldCollider>().SetHeights(width, depth, terrain.Columns, terrain.Rows, terrain.Heights);
         foreach (var solid in geometry.Colliders)
         {
             var obj = world.CreateObject(solid.Name + "Collider", root.Transform);
-            obj.Layer = TrackGeometry.CollisionLayer;
+            obj.Layer = GameLayers.Track;
             obj.AddComponent<MeshCollider>().SetTriangles(solid.Positions, solid.Indices);
         }
         return root;

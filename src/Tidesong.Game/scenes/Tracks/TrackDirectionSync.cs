@@ -5,9 +5,9 @@ using Tidesong.Platform.Scene;
 namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
-/// A track scene started straight from the command line can come up before the player's data has loaded, so the
-/// track reads the default direction. Once the data is in, this turns the track to the stored direction if it
-/// differs (the splines are prepared again), and then has nothing more to do.
+/// A track flown through on its own has no race to hand it a direction, so this turns it the way the stored race
+/// choice runs, once the player's data is in (a scene started straight from the command line can come up before it
+/// has loaded), and then has nothing more to do.
 /// </summary>
 public sealed class TrackDirectionSync : Component
 {
@@ -16,11 +16,10 @@ public sealed class TrackDirectionSync : Component
         if (!MainDataManager.HasInstance) return;
         var data = MainDataManager.Instance;
         if (!data.isApplyDataComplete) return;
-        var track = TrackManager.instance;
-        if (track is not null)
+        if (TrackManager.instance is { } track)
         {
-            var reversed = data.GetInt(TrackManager.TrackDirectionKey, 0) == 1;
-            if (reversed != track.Course.IsReversed) track.PrepareSplines();
+            var reversed = RaceChoice.Read(data, track.m_TrackIndex, fairyTemplates: 0).IsReversed;
+            if (reversed != track.Course.IsReversed) track.PrepareSplines(reversed);
         }
         Enabled = false;
     }

@@ -20,7 +20,7 @@ public static class TrackPhysicsProbe
         {
             var unit = Vector3.Normalize(direction);
             var limit = float.IsPositiveInfinity(maxDistance) ? maxDistance : maxDistance - Skin;
-            if (limit > 0f && physics.Raycast(origin + unit * Skin, unit, limit, layerMask, out RaycastHit hit))
+            if (limit > 0f && physics.Raycast(origin + unit * Skin, unit, limit, layerMask, out var hit))
             {
                 hitPoint = hit.Point;
                 return true;

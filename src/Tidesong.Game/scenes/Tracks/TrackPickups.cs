@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tidesong.Game.Art;
 using Tidesong.Game.Pickups;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
-using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Scenes.Tracks;
@@ -12,9 +10,9 @@ namespace Tidesong.Game.Scenes.Tracks;
 /// Lays out a track's layout in the scene: the pickup groups ("Hearts", "CharityHearts", "PollutionBarrels",
 /// "PollutedShells", "StaticPollutionBarrels", and "Rings"), the spawn points under "SpawnPoints" ("ForwardSpawns" and
 /// "ReverseSpawns") and the zones under "HigherCeilingZones". Each object is made from the template of its kind when
-/// one is registered ("Heart", "CharityHeart", "PollutionBarrel", "PollutedShell", "StaticPollutionBarrel", "Ring",
-/// "SpawnPoint", "HigherCeilingZone"), else it is a plain model or marker; either way it carries a
-/// <see cref="TrackPlacement"/> with what the layout said.
+/// one is registered ("Heart", "CharityHeart", "PollutionBarrel", "PollutedShell", "StaticPollutionBarrel", "Ring" and
+/// "HigherCeilingZone" come from <see cref="PickupTemplates"/>), else it is a plain marker, as spawn points are; either
+/// way it carries a <see cref="TrackPlacement"/> with what the layout said.
 /// </summary>
 public static class TrackPickups
 {
@@ -42,7 +40,6 @@ public static class TrackPickups
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(forward);
         ArgumentNullException.ThrowIfNull(reverse);
-        var meshes = RenderWorld.For(world.Engine).Meshes;
         foreach (var name in TrackLayout.PickupGroupNames.Append(TrackLayout.RingsGroupName))
         {
             var root = world.CreateObject(name);
@@ -53,7 +50,7 @@ public static class TrackPickups
             {
                 var p = placements[i];
                 var (position, yaw) = forward.Resolve(p.Distance, p.Lateral, p.Height);
-                var obj = Spawn(world, item, position, Euler.ToQuaternion(0f, yaw, 0f), root.Transform, meshes);
+                var obj = Spawn(world, item, position, Euler.ToQuaternion(0f, yaw, 0f), root.Transform);
                 if (name is "PollutionBarrels" or "StaticPollutionBarrels" or "PollutedShells") obj.Tag = BarrelTag;
                 var placement = obj.AddComponent<TrackPlacement>();
                 placement.Group = name;
@@ -64,11 +61,11 @@ public static class TrackPickups
         }
 
         var spawns = world.CreateObject(SpawnRootName);
-        AddSpawns(world, layout.ForwardSpawns, forward, world.CreateObject(ForwardSpawnsName, spawns.Transform), reverseRace: false, meshes);
-        AddSpawns(world, layout.ReverseSpawns, reverse, world.CreateObject(ReverseSpawnsName, spawns.Transform), reverseRace: true, meshes);
+        AddSpawns(world, layout.ForwardSpawns, forward, world.CreateObject(ForwardSpawnsName, spawns.Transform), reverseRace: false);
+        AddSpawns(world, layout.ReverseSpawns, reverse, world.CreateObject(ReverseSpawnsName, spawns.Transform), reverseRace: true);
 
         var zones = world.CreateObject(ZonesName);
-        foreach (var zone in layout.HighCeilingZones) AddZone(world, zone, forward, zones.Transform, meshes);
+        foreach (var zone in layout.HighCeilingZones) AddZone(world, zone, forward, zones.Transform);
     }
 
     /// <summary>The world height racers may fly up to in a zone: the given height over the highest sea bed along it.</summary>
@@ -81,12 +78,12 @@ public static class TrackPickups
         return highest + zone.HeightAboveGround;
     }
 
-    private static void AddSpawns(World world, IReadOnlyList<SpawnPlacement> spawns, TrackPlacementResolver line, GameObject parent, bool reverseRace, MeshCache meshes)
+    private static void AddSpawns(World world, IReadOnlyList<SpawnPlacement> spawns, TrackPlacementResolver line, GameObject parent, bool reverseRace)
     {
         foreach (var s in spawns)
         {
             var (position, yaw) = line.Resolve(s.Distance, s.Lateral, s.Height);
-            var obj = Spawn(world, "SpawnPoint", position, Euler.ToQuaternion(0f, yaw, 0f), parent.Transform, meshes);
+            var obj = Spawn(world, "SpawnPoint", position, Euler.ToQuaternion(0f, yaw, 0f), parent.Transform);
             var placement = obj.AddComponent<TrackPlacement>();
             placement.Group = parent.Name;
             placement.Distance = s.Distance;
@@ -97,7 +94,7 @@ public static class TrackPickups
         }
     }
 
-    private static void AddZone(World world, CeilingZone zone, TrackPlacementResolver line, Transform parent, MeshCache meshes)
+    private static void AddZone(World world, CeilingZone zone, TrackPlacementResolver line, Transform parent)
     {
         var start = line.Resolve(zone.From, 0f, 0f).Position;
         var end = line.Resolve(zone.To, 0f, 0f).Position;
@@ -107,7 +104,7 @@ public static class TrackPickups
         var yaw = MathF.Atan2(flat.X, flat.Y) * Euler.Rad2Deg;
         var low = MathF.Min(start.Y, end.Y) - 4f;
         var centre = new Vector3((start.X + end.X) * 0.5f, (low + height + 4f) * 0.5f, (start.Z + end.Z) * 0.5f);
-        var obj = Spawn(world, "HigherCeilingZone", centre, Euler.ToQuaternion(0f, yaw, 0f), parent, meshes);
+        var obj = Spawn(world, "HigherCeilingZone", centre, Euler.ToQuaternion(0f, yaw, 0f), parent);
         var placement = obj.AddComponent<TrackPlacement>();
         placement.Group = ZonesName;
         placement.Distance = zone.From;
@@ -124,44 +121,12 @@ public static class TrackPickups
         }
     }
 
-    private static GameObject Spawn(World world, string name, Vector3 position, Quaternion rotation, Transform parent, MeshCache meshes)
+    private static GameObject Spawn(World world, string name, Vector3 position, Quaternion rotation, Transform parent)
     {
         if (world.Templates.TryGet(name, out var template) && template is not null)
             return world.Instantiate(template, position, rotation, parent);
         var obj = world.CreateObject(name, parent);
         obj.Transform.SetPositionAndRotation(position, rotation);
-        var model = Placeholder(name, meshes);
-        if (model is not null)
-        {
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = model.Value.Mesh;
-            renderer.Material = model.Value.Material;
-        }
         return obj;
-    }
-
-    private static readonly Dictionary<string, Material> s_placeholderMaterials = new(StringComparer.Ordinal)
-    {
-        ["Heart"] = new Material("PlaceholderHeart") { Emission = ArtPalette.HeartRed * 0.3f },
-        ["CharityHeart"] = new Material("PlaceholderCharityHeart") { Emission = ArtPalette.CharityGold * 0.35f },
-        ["Ring"] = new Material("PlaceholderRing") { Emission = ArtPalette.RingCyan * 0.45f },
-        ["PollutionBarrel"] = new Material("PlaceholderBarrel"),
-        ["StaticPollutionBarrel"] = new Material("PlaceholderBarrel"),
-        ["PollutedShell"] = new Material("PlaceholderShell"),
-    };
-
-    /// <summary>Stand-in models until the pickups bring their own; spawn points and zones are invisible markers.</summary>
-    private static (Mesh Mesh, Material Material)? Placeholder(string name, MeshCache meshes)
-    {
-        Mesh? mesh = name switch
-        {
-            "Heart" => meshes.GetOrAdd("TrackPlaceholderHeart", static () => HeartModel.Build(ArtPalette.HeartRed)),
-            "CharityHeart" => meshes.GetOrAdd("TrackPlaceholderCharityHeart", static () => HeartModel.Build(ArtPalette.CharityGold)),
-            "Ring" => meshes.GetOrAdd("TrackPlaceholderRing", static () => RingModel.Build(ArtPalette.RingCyan)),
-            "PollutionBarrel" or "StaticPollutionBarrel" => meshes.GetOrAdd("TrackPlaceholderBarrel", static () => BarrelModel.Build(ArtPalette.BarrelMurk, ArtPalette.BarrelRust)),
-            "PollutedShell" => meshes.GetOrAdd("TrackPlaceholderShell", static () => ShellModel.Build(ArtPalette.ShellPolluted)),
-            _ => null,
-        };
-        return mesh is null ? null : (mesh, s_placeholderMaterials[name]);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art.Tracks;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Pickups;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
@@ -13,7 +14,7 @@ namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// Builds the race scene of a track ("Track1" to "Track5") from its data: the sea bed, walls, arches, roofs and
-/// landmarks merged into chunks along the course with their layer 10 collision, the decorations of its level file,
+/// landmarks merged into chunks along the course with their collision, the decorations of its level file,
 /// the water and light of day or night, the "TrackManager" with the track's tuning, the pickups, spawn points and
 /// zones of its layout, bubbles and drifting motes and a camera that flies the racing line; then the race, unless
 /// <see cref="RaceOptions.Flythrough"/> asks for the track alone. A track whose data or splines do not load gets, instead of a race
@@ -21,8 +22,6 @@ namespace Tidesong.Game.Scenes.Tracks;
 /// </summary>
 public static class TrackScene
 {
-    /// <summary>Layer of the detail a low-end device may leave out: light shafts and swaying weed.</summary>
-    public const int DetailLayer = 14;
 
     public const string CameraName = "TrackFlythroughCamera";
     public const string GeometryName = "TrackGeometry";
@@ -81,7 +80,7 @@ public static class TrackScene
         foreach (var piece in geometry.Meshes.Build(SceneName(trackIndex)))
         {
             var obj = world.CreateObject(piece.Mesh.Name, root.Transform);
-            if (piece.Kind == TrackMaterialKind.Shaft) obj.Layer = DetailLayer;
+            if (piece.Kind == TrackMaterialKind.Shaft) obj.Layer = GameLayers.Detail;
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = piece.Mesh;
             renderer.Material = materials.For(piece.Kind);
@@ -90,10 +89,10 @@ public static class TrackScene
         foreach (var group in sway)
         {
             var outer = world.CreateObject(group.Mesh.Name, root.Transform);
-            outer.Layer = DetailLayer;
+            outer.Layer = GameLayers.Detail;
             outer.Transform.Position = group.Pivot;
             var inner = world.CreateObject("Weed", outer.Transform);
-            inner.Layer = DetailLayer;
+            inner.Layer = GameLayers.Detail;
             var renderer = inner.AddComponent<MeshRenderer>();
             renderer.Mesh = group.Mesh;
             renderer.Material = materials.DoubleSided;
@@ -109,7 +108,8 @@ public static class TrackScene
         var track = world.CreateObject("TrackManager").AddComponent<TrackManager>();
         track.m_TrackIndex = trackIndex;
         ApplyTuning(track, content.Layout);
-        world.CreateObject("TrackDirectionSync").AddComponent<TrackDirectionSync>();
+        // A race hands the track its direction as it sets up; a fly-through takes the stored one.
+        if (flythrough) world.CreateObject("TrackDirectionSync").AddComponent<TrackDirectionSync>();
         var forward = new TrackCourse();
         // A race needs the splines to place its pickups and racers and to count its laps: without them it could never finish.
         var playable = forward.Read(engine.Services.Resources, trackIndex, log);

@@ -43,7 +43,7 @@ public sealed class UnplayableTrackNotice : Component, IPopupPanel
         if (HasLeft) return;
         HasLeft = true;
         var preferences = Engine.Services.Preferences;
-        preferences.SetString(GameManager.LoadingSceneKey, GameManager.FrontEndSceneName);
+        preferences.SetString(GameInfoKeys.LoadingScene, GameManager.FrontEndSceneName);
         preferences.Save();
         var scenes = Engine.Scenes;
         var next = scenes.Contains(GameManager.LoadingSceneName) ? GameManager.LoadingSceneName : GameSetup.DefaultScene;

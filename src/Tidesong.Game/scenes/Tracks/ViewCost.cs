@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 

@@ -1,6 +1,6 @@
-namespace Tidesong.Platform.Raylib.Windowing;
+namespace Tidesong.Platform.Core;
 
-/// <summary>What the desktop run returns to the shell.</summary>
+/// <summary>What a run of the game, in a window or headless, returns to the shell.</summary>
 public static class ExitCodes
 {
     public const int Ok = 0;

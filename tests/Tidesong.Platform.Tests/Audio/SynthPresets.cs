@@ -1,7 +1,13 @@
-namespace Tidesong.Platform.Audio.Synthesis;
+using Tidesong.Platform.Audio;
+using Tidesong.Platform.Audio.Synthesis;
 
-/// <summary>Example sounds made with the synthesiser; each call renders a fresh, identical clip.</summary>
-public static class SynthPresets
+namespace Tidesong.Platform.Tests.Audio;
+
+/// <summary>
+/// Sounds put together from the synthesiser's parts (bells, blips, noise sweeps, reverb, the sequencer), so the tests
+/// hear them work together; each call renders a fresh, identical clip.
+/// </summary>
+internal static class SynthPresets
 {
     /// <summary>Two bright bell notes a fifth apart with a sparkle on top, ringing into a short reverb.</summary>
     public static AudioClip PickupChime()

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Tidesong.Platform.Core;
-using Tidesong.Platform.Raylib.Windowing;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Platform.Raylib.Tests;
+namespace Tidesong.Platform.Tests.Core;
 
 public class HeadlessRunnerTests
 {
@@ -15,13 +14,13 @@ public class HeadlessRunnerTests
         public int Seen { get; private set; }
         public bool HeardQuit { get; private set; }
 
-        protected override void Update()
+        protected internal override void Update()
         {
             // Quitting is posted to the next frame's start, as a menu button would do it.
             if (++Seen == Frames) Engine.Post(Engine.Quit);
         }
 
-        protected override void OnApplicationQuit() => HeardQuit = true;
+        protected internal override void OnApplicationQuit() => HeardQuit = true;
     }
 
     [Fact]
@@ -49,12 +48,4 @@ public class HeadlessRunnerTests
         Assert.True(probe.HeardQuit);
         Assert.Equal(11, engine.Time.FrameCount);
     }
-
-    [Theory]
-    [InlineData(null, null, null, null)]
-    [InlineData("shot.png", null, null, 120)]
-    [InlineData("shot.png", 30, null, 30)]
-    [InlineData("shot.png", 30, 12, 12)]
-    public void The_screenshot_is_of_the_asked_frame_else_the_last_else_frame_120(string? path, int? frames, int? frame, int? expected) =>
-        Assert.Equal(expected, new RaylibRunOptions { ScreenshotPath = path, Frames = frames, ScreenshotFrame = frame }.EffectiveScreenshotFrame);
 }
