@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Tidesong.Game;
+using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;

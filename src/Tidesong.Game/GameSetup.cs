@@ -1,6 +1,5 @@
+using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Online;
-using Tidesong.Game.Race;
 using Tidesong.Game.Scenes;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using Tidesong.Game.Online;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Cloud;
 
 namespace Tidesong.Tools.Fuzz;

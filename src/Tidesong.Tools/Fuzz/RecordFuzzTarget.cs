@@ -1,5 +1,6 @@
 using System.Text;
-using Tidesong.Game.Race;
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Tools.Fuzz;

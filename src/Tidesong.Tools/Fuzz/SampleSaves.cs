@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tidesong.Game.Online;
-using Tidesong.Game.Race;
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Services;
 

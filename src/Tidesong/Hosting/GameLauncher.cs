@@ -1,6 +1,6 @@
 using Tidesong.Game;
 using Tidesong.Game.Commerce;
-using Tidesong.Game.Online;
+using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;

@@ -36,7 +36,7 @@ public sealed record LaunchOptions
     public int? RaceMode { get; init; }
     public int? TrackDirection { get; init; }
 
-    /// <summary>The fairy's <see cref="eFairy"/> value.</summary>
+    /// <summary>The fairy's <see cref="Tidesong.Game.Catalogue.eFairy"/> value.</summary>
     public int? Fairy { get; init; }
 
     /// <summary>The developer's spell keys act in races.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art.Racers;
-using Tidesong.Game.Race;
+using Tidesong.Game.Catalogue;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;

@@ -1,5 +1,5 @@
+using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;

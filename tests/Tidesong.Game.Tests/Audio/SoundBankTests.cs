@@ -1,5 +1,5 @@
 using Tidesong.Game.Audio;
-using Tidesong.Game.Race;
+using Tidesong.Game.Catalogue;
 using static Tidesong.Game.Audio.SoundFXManager;
 
 namespace Tidesong.Game.Tests.Audio;

@@ -1,5 +1,5 @@
 using Tidesong.Game.Commerce;
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 using Tidesong.Game.Tests.Race;
 
 namespace Tidesong.Game.Tests.Commerce;

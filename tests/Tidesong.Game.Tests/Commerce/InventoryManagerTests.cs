@@ -1,5 +1,5 @@
 using Tidesong.Game.Commerce;
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Services;
 
@@ -237,7 +237,7 @@ public sealed class InventoryManagerTests
         var other = new MainData();
         other.stringDictionary.Set(InventoryManager.IDListKey, "ZEFA");
         other.stringDictionary.Set(InventoryManager.QuantityListKey, "1");
-        h.Cloud.Cloud.Storage.SetString(Tidesong.Game.Online.SaveSyncPlugin.CloudVariableName, CloudHarness.Encode(MainDataJson.Write(other)));
+        h.Cloud.Cloud.Storage.SetString(Tidesong.Game.Data.SaveSyncPlugin.CloudVariableName, CloudHarness.Encode(MainDataJson.Write(other)));
         h.Store.Load();
         Assert.Equal(new Dictionary<string, int> { ["ZEFA"] = 1 }, h.Inventory.Inventory);
         h.Inventory.Save();

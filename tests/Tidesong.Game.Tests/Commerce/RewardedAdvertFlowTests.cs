@@ -1,6 +1,7 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
+using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;
 using static Tidesong.Game.Race.GameManager;
 

@@ -1,7 +1,7 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Hud;
-using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
 using Tidesong.Platform.Input;

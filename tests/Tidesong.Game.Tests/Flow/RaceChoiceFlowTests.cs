@@ -1,5 +1,5 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Ui;

@@ -1,4 +1,5 @@
 using Tidesong.Game.Commerce;
+using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Race;

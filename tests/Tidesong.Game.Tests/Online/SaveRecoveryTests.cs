@@ -1,7 +1,6 @@
 using System.Text;
+using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Online;
-using Tidesong.Game.Race;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;

@@ -1,5 +1,4 @@
-using Tidesong.Game.Online;
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Data;
 using Tidesong.Game.Pickups;
-using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Scene;

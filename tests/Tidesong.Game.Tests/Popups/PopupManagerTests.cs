@@ -1,5 +1,5 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Frontend.Popups;
-using Tidesong.Game.Race;
 using Tidesong.Platform.Input;
 
 namespace Tidesong.Game.Tests.Popups;

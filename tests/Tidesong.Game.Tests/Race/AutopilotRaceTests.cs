@@ -1,4 +1,4 @@
-using Tidesong.Game.Race;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Core;
 using static Tidesong.Game.Race.GameManager;

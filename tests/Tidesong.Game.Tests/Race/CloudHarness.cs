@@ -1,6 +1,5 @@
 using System.Text;
-using Tidesong.Game.Online;
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 
 namespace Tidesong.Game.Tests.Race;
 

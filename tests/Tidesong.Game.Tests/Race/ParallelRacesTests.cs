@@ -1,8 +1,9 @@
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
+using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
-using Tidesong.Game.Online;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Cloud;

@@ -1,3 +1,4 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
 
 namespace Tidesong.Game.Tests.Race;

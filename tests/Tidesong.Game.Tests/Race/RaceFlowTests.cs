@@ -1,3 +1,4 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Input;
 using static Tidesong.Game.Race.GameManager;

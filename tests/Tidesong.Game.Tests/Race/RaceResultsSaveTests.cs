@@ -1,3 +1,4 @@
+using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using static Tidesong.Game.Race.GameManager;

@@ -1,3 +1,5 @@
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 

@@ -1,4 +1,4 @@
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 
 namespace Tidesong.Game.Tests.Race;
 

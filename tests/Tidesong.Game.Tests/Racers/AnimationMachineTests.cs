@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidesong.Game.Race;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Rendering;
 using static Tidesong.Game.Racers.GamePlayer;

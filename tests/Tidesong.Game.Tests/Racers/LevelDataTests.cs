@@ -1,3 +1,4 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Fakes;

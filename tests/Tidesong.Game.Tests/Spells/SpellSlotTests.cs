@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;

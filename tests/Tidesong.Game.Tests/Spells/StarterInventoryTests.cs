@@ -1,5 +1,6 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
-using Tidesong.Game.Race;
+using Tidesong.Game.Data;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Services;
 

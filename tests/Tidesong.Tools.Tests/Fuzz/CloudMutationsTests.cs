@@ -1,5 +1,5 @@
 using System.Text;
-using Tidesong.Game.Online;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Cloud;
 using Tidesong.Tools.Fuzz;
 
