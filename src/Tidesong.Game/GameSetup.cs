@@ -1,5 +1,6 @@
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
+using Tidesong.Game.Overlays;
 using Tidesong.Game.Scenes;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;

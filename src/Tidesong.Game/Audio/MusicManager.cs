@@ -1,7 +1,7 @@
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
-using static Tidesong.Game.Frontend.TransitionManager;
+using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Audio;
 

@@ -4,6 +4,7 @@ using Tidesong.Game.Audio;
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 

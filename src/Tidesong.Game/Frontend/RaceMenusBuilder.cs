@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;

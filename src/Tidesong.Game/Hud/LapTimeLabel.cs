@@ -1,4 +1,4 @@
-using Tidesong.Game.Race;
+using System.Globalization;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Hud;
@@ -16,6 +16,13 @@ public sealed class LapTimeLabel
     public static float Shown(int completedLaps, float currentLapTime, float fastestLapTime) =>
         completedLaps <= 0 ? currentLapTime : fastestLapTime;
 
+    /// <summary>Lap times read "minutes:seconds", the seconds truncated to whole ones.</summary>
+    public static string Text(float seconds)
+    {
+        var whole = (int)seconds;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+    }
+
     public void Show(GuiLabel? label, float seconds)
     {
         if (label is null) return;
@@ -23,6 +30,6 @@ public sealed class LapTimeLabel
         if (ReferenceEquals(label, _label) && whole == _seconds) return;
         _label = label;
         _seconds = whole;
-        label.Text = GameManager.LapTimeText(seconds);
+        label.Text = Text(seconds);
     }
 }

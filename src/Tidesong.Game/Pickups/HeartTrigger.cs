@@ -10,7 +10,7 @@ namespace Tidesong.Game.Pickups;
 /// A heart bobbing in the water. The player's fairy collects it by touching it (or by pulling it in with the magnet);
 /// it then fades out in a tenth of a second and stays inactive until the race controller re-arms it.
 /// </summary>
-public sealed class HeartTrigger : Component
+public sealed class HeartTrigger : Component, IMagnetHeart
 {
     public const float BobRate = 3.2f;
     public const float BobHeight = 0.23f;
@@ -28,6 +28,9 @@ public sealed class HeartTrigger : Component
     public bool m_bIsCharityHeart;
     public float m_BuoyancyAngle;
     public float m_MagnetLevel;
+
+    float IMagnetHeart.m_MagnetLevel { get => m_MagnetLevel; set => m_MagnetLevel = value; }
+
     public bool m_bCollectedAnim;
     public float m_CollectedAnimTimer;
 

@@ -73,7 +73,7 @@ public static class PickupTemplates
         world.RegisterTemplate("PollutedShell", w =>
         {
             var root = w.CreateObject("PollutedShell");
-            root.Tag = Scenes.Tracks.TrackPickups.BarrelTag;
+            root.Tag = GameTags.BarrelTag;
             var trigger = root.AddComponent<ShellTrigger>();
             trigger.pfbPollutedRenderMeshObject = Model(w, root, "Polluted", shell.Polluted, look.PollutedShell).GameObject;
             trigger.pfbCleanRenderMeshObject = Model(w, root, "Clean", shell.Clean, look.Shell).GameObject;
@@ -143,7 +143,7 @@ public static class PickupTemplates
     private static GameObject Barrel(World world, string name, BarrelParts parts, bool floating, bool dropped)
     {
         var root = world.CreateObject(name);
-        root.Tag = Scenes.Tracks.TrackPickups.BarrelTag;
+        root.Tag = GameTags.BarrelTag;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = BarrelTriggerRadius;

@@ -15,7 +15,7 @@ namespace Tidesong.Game.Pickups;
 /// bottom. Its trigger reaches beyond <see cref="CloudDistance"/>: a racer that touches the barrel destroys it (the
 /// player's fairy is hit by it), the player's fairy slows in its cloud, and it flashes while a racer is near.
 /// </summary>
-public sealed class PollutionTrigger : Component
+public sealed class PollutionTrigger : Component, IPollutionBarrel
 {
     public const float HitDistance = 2f;
     public const float CloudDistance = 4.5f;

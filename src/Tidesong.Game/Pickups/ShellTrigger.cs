@@ -1,4 +1,5 @@
 using Tidesong.Game.Audio;
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Audio.SoundFXManager;
 
@@ -8,7 +9,7 @@ namespace Tidesong.Game.Pickups;
 /// A polluted shell on the sea bed. The barrel button cleans it: the grime gives way to the clean shell, and a moment
 /// later it starts to glow. It stays clean until the race is restarted.
 /// </summary>
-public sealed class ShellTrigger : Component
+public sealed class ShellTrigger : Component, IPollutedShell
 {
     public const float EffectScale = 2f;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tidesong.Game.Frontend;
 using Tidesong.Game.Hud;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Ui;
 

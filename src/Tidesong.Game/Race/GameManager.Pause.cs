@@ -1,6 +1,6 @@
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
-using static Tidesong.Game.Frontend.TransitionManager;
+using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Race;
 

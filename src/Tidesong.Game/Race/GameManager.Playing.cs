@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Hud;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Scene;
-using static Tidesong.Game.Frontend.TransitionManager;
+using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Race;
 
@@ -272,12 +273,8 @@ public sealed partial class GameManager
     private string? _finishText;
     private float _finishLapTime;
 
-    /// <summary>Lap times read "minutes:seconds", the seconds truncated to whole ones.</summary>
-    public static string LapTimeText(float seconds)
-    {
-        var whole = (int)seconds;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
-    }
+    /// <summary>Lap times read "minutes:seconds", as the HUD's lap time label writes them.</summary>
+    public static string LapTimeText(float seconds) => LapTimeLabel.Text(seconds);
 
     /// <summary>
     /// A results button goes through the advert manager before its transition. The handler is subscribed before the

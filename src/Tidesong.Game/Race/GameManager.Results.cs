@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Cloud;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;

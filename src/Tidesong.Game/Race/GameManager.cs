@@ -1,6 +1,7 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
+using Tidesong.Game.Overlays;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
@@ -16,7 +17,7 @@ namespace Tidesong.Game.Race;
 /// countdown, playing, the finish and its results delay, the fades to a restart or to the front end, and the popups
 /// in between. Pausing works through the time scale.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, ISpellSlotButtons
 {
     /// <summary>The race controller's game state.</summary>
     public enum eGameState
@@ -113,6 +114,7 @@ public sealed partial class GameManager : Component
     protected override void Awake()
     {
         Engine.Instances.Publish(this);
+        Engine.Instances.Publish<ISpellSlotButtons>(this);
         stateMainGameInit = MainGameInit;
         stateMainGamePlaying = MainGamePlaying;
         currentState = stateMainGameInit;
@@ -125,6 +127,7 @@ public sealed partial class GameManager : Component
     {
         Unsubscribe();
         Engine.Instances.Withdraw(this);
+        Engine.Instances.Withdraw<ISpellSlotButtons>(this);
     }
 
     protected override void OnDisable()

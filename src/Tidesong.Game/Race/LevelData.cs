@@ -1,6 +1,6 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 
 namespace Tidesong.Game.Race;
 

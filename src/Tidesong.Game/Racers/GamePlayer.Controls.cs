@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
-using Tidesong.Game.Race;
+using Tidesong.Game.Localisation;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
@@ -225,7 +225,7 @@ public sealed partial class GamePlayer
             bBarrelPressed = false;
         }
         if ((presses & ControlPresses.Reset) != 0) SetPlayerReset();
-        if (GameManager.instance is not { } manager) return;
+        if (InstanceRegistry.Current?.Get<ISpellSlotButtons>() is not { } manager) return;
         if ((presses & ControlPresses.Spell0) != 0) manager.OnButtonSpellSlot0();
         if ((presses & ControlPresses.Spell1) != 0) manager.OnButtonSpellSlot1();
         if ((presses & ControlPresses.Spell2) != 0) manager.OnButtonSpellSlot2();

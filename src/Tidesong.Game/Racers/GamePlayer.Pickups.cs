@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Audio;
-using Tidesong.Game.Frontend;
-using Tidesong.Game.Pickups;
-using Tidesong.Game.Scenes.Tracks;
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Racers;
@@ -110,7 +109,7 @@ public sealed partial class GamePlayer
             var position = obj.Transform.Position;
             var d = Vector3.Distance(position, here);
             // Most hearts are far away: measure before looking the component up.
-            if (d >= radius || obj.GetComponent<HeartTrigger>() is not { } heart) continue;
+            if (d >= radius || obj.GetComponent<IMagnetHeart>() is not { } heart) continue;
             heart.m_MagnetLevel = MathF.Min(heart.m_MagnetLevel + 0.5f * dt, 1f);
             heart.UpdatePosition(position + (here - position) * MathF.Sin(1.57f * heart.m_MagnetLevel));
             if (d < HeartPickupDistance) heart.HeartCollected(this, Transform);
@@ -137,7 +136,7 @@ public sealed partial class GamePlayer
     private bool IsPollutionAhead()
     {
         _taggedBarrels.Clear();
-        World.FindGameObjectsWithTag(TrackPickups.BarrelTag, _taggedBarrels);
+        World.FindGameObjectsWithTag(GameTags.BarrelTag, _taggedBarrels);
         var here = Transform.Position;
         var forward = Transform.Forward;
         var found = false;
@@ -145,7 +144,7 @@ public sealed partial class GamePlayer
         {
             var v = obj.Transform.Position - here;
             if (v.Length() >= BarrelButtonRange || Vector3.Dot(v, forward) < 0f) continue;
-            if (obj.GetComponent<PollutionTrigger>() is not null || obj.GetComponent<ShellTrigger>() is { bCleaned: false })
+            if (obj.GetComponent<IPollutionBarrel>() is not null || obj.GetComponent<IPollutedShell>() is { } polluted && !polluted.WasCleaned())
             {
                 found = true;
                 break;
@@ -162,7 +161,7 @@ public sealed partial class GamePlayer
     private void ClearNearestPollution()
     {
         _taggedBarrels.Clear();
-        World.FindGameObjectsWithTag(TrackPickups.BarrelTag, _taggedBarrels);
+        World.FindGameObjectsWithTag(GameTags.BarrelTag, _taggedBarrels);
         var here = Transform.Position;
         var forward = Transform.Forward;
         var log = Engine.Services.Log;
@@ -170,7 +169,7 @@ public sealed partial class GamePlayer
         {
             foreach (var obj in _taggedBarrels)
             {
-                if (obj.GetComponent<PollutionTrigger>() is not { } barrel) continue;
+                if (obj.GetComponent<IPollutionBarrel>() is not { } barrel) continue;
                 var v = obj.Transform.Position - here;
                 if (v.Length() >= BarrelButtonRange) continue;
                 if (Vector3.Dot(v, forward) < 0f)
@@ -192,7 +191,7 @@ public sealed partial class GamePlayer
                     log.Info("nearest barrel is behind");
                     continue;
                 }
-                if (obj.GetComponent<ShellTrigger>() is not { } shell) continue;
+                if (obj.GetComponent<IPollutedShell>() is not { } shell) continue;
                 if (shell.WasCleaned()) return;
                 shell.CleanShell();
                 m_NumPollutionBarrels++;

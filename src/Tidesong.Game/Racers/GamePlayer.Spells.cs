@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Audio;
-using Tidesong.Game.Spells;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Routines;
 using Tidesong.Platform.Scene;

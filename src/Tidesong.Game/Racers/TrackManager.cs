@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Art.Tracks;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Tidesong.Game.Art;
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;

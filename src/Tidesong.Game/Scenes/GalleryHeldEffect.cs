@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidesong.Game.Spells;
+using Tidesong.Game.Art.Spells;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 

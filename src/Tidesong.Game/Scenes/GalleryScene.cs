@@ -4,7 +4,7 @@ using Tidesong.Game.Art.Pickups;
 using Tidesong.Game.Art.Racers;
 using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Audio;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Overlays;
 using Tidesong.Game.Pickups;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
-using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Localisation;
+using Tidesong.Game.Overlays;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;

@@ -1,5 +1,5 @@
 using System.Text;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Tools.Fuzz;

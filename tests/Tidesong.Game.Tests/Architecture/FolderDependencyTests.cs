@@ -5,6 +5,9 @@ namespace Tidesong.Game.Tests.Architecture;
 /// <summary>
 /// The game's folders as its source declares them: each folder is the namespace of the same name, and the shared
 /// vocabulary at the bottom (Catalogue, then Data) reaches no folder above it, so everything else can use it freely.
+/// Above them the folders import each other one way, each using only folders before it in
+/// Catalogue &lt; Data &lt; Localisation &lt; Art &lt; Overlays &lt; Audio &lt; Racers &lt; Spells, Pickups &lt; Hud &lt; Race
+/// &lt; Frontend &lt; Commerce &lt; Scenes; a ring of imports between folders, of any length, fails naming the ring.
 /// </summary>
 public sealed partial class FolderDependencyTests
 {
@@ -23,6 +26,8 @@ public sealed partial class FolderDependencyTests
     [Theory]
     [InlineData("Catalogue", new string[0])]
     [InlineData("Data", new[] { "Catalogue" })]
+    [InlineData("Localisation", new[] { "Catalogue", "Data" })]
+    [InlineData("Overlays", new[] { "Catalogue", "Data", "Localisation", "Art" })]
     public void The_shared_vocabulary_reaches_no_folder_above_it(string folder, string[] allowed)
     {
         var files = SourceFiles().Where(f => f.TopFolder == folder).ToList();
@@ -36,6 +41,28 @@ public sealed partial class FolderDependencyTests
         Assert.Empty(reached);
     }
 
+    [Fact]
+    public void The_folders_import_each_other_one_way()
+    {
+        var ring = FindRing(FolderImports(SourceFiles()));
+        Assert.True(ring is null, $"The folders import each other in a ring: {string.Join(" -> ", ring ?? [])}");
+    }
+
+    [Fact]
+    public void A_ring_of_folders_is_found_and_named_whatever_its_length()
+    {
+        var ring = new Dictionary<string, IReadOnlyList<string>>
+        {
+            ["Art"] = ["Catalogue"],
+            ["Race"] = ["Racers", "Art"],
+            ["Racers"] = ["Spells"],
+            ["Spells"] = ["Race"],
+        };
+        Assert.Equal(["Race", "Racers", "Spells", "Race"], FindRing(ring));
+        ring["Spells"] = ["Art"];
+        Assert.Null(FindRing(ring));
+    }
+
     private static string ExpectedNamespace(string relativePath)
     {
         var folder = Path.GetDirectoryName(relativePath)!.Replace(Path.DirectorySeparatorChar, '.');
@@ -47,6 +74,38 @@ public sealed partial class FolderDependencyTests
         var rest = gameNamespace.Length > "Tidesong.Game".Length ? gameNamespace["Tidesong.Game.".Length..] : "";
         var dot = rest.IndexOf('.', StringComparison.Ordinal);
         return dot < 0 ? rest : rest[..dot];
+    }
+
+    /// <summary>Which folders each folder's files name, by using or in full; files at the root compose the game and are left out.</summary>
+    private static Dictionary<string, IReadOnlyList<string>> FolderImports(IEnumerable<SourceFile> files) =>
+        files
+            .Where(f => f.TopFolder.Length > 0)
+            .SelectMany(f => f.GameNamespacesUsed.Select(ns => (From: f.TopFolder, To: TopFolderOf(ns))))
+            .Where(e => e.To.Length > 0 && e.To != e.From)
+            .GroupBy(e => e.From, e => e.To, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => (IReadOnlyList<string>)[.. g.Distinct().Order(StringComparer.Ordinal)], StringComparer.Ordinal);
+
+    /// <summary>The first ring of imports met walking the folders in name order, from a folder back to itself; null when there is none.</summary>
+    private static IReadOnlyList<string>? FindRing(IReadOnlyDictionary<string, IReadOnlyList<string>> imports)
+    {
+        var walked = new HashSet<string>(StringComparer.Ordinal);
+        var path = new List<string>();
+        foreach (var folder in imports.Keys.Order(StringComparer.Ordinal))
+            if (Walk(folder) is { } ring) return ring;
+        return null;
+
+        IReadOnlyList<string>? Walk(string folder)
+        {
+            var onPath = path.IndexOf(folder);
+            if (onPath >= 0) return [.. path.Skip(onPath), folder];
+            // A folder walked before without meeting a ring leads to none.
+            if (!walked.Add(folder)) return null;
+            path.Add(folder);
+            foreach (var next in imports.GetValueOrDefault(folder) ?? [])
+                if (Walk(next) is { } ring) return ring;
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
     }
 
     private static IEnumerable<SourceFile> SourceFiles()

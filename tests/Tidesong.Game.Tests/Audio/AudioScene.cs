@@ -1,10 +1,10 @@
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Overlays;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
-using static Tidesong.Game.Frontend.TransitionManager;
+using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Tests.Audio;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Platform.Audio;
 using static Tidesong.Game.Audio.SoundFXManager;
-using static Tidesong.Game.Frontend.TransitionManager;
+using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Tests.Audio;
 

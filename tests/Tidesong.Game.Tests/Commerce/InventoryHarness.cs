@@ -1,4 +1,3 @@
-using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Tests.Race;
 

@@ -1,5 +1,5 @@
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Commerce;
+using Tidesong.Game.Data;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Commerce;

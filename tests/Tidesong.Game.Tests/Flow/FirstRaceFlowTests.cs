@@ -1,9 +1,8 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Hud;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Spells;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;

@@ -1,4 +1,5 @@
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Services;

@@ -1,6 +1,7 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Ui;

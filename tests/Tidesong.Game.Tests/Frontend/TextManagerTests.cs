@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Tests.Fakes;
 using Tidesong.Platform.Core;
 using EngineServices = Tidesong.Platform.Services.EngineServices;

@@ -1,8 +1,8 @@
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Overlays;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Services;
-using static Tidesong.Game.Frontend.TransitionManager;
+using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Tests.Frontend;
 

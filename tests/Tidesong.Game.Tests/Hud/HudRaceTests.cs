@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Hud;
 using Tidesong.Game.Race;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Ui;

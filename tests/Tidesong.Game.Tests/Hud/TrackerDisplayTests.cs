@@ -1,5 +1,5 @@
-using Tidesong.Game.Hud;
 using Tidesong.Game.Racers;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Ui;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Overlays;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Pickups;
 using static Tidesong.Game.Audio.SoundFXManager;
 

@@ -1,5 +1,5 @@
-using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Services;

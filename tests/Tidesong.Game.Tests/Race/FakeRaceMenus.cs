@@ -1,4 +1,5 @@
 using Tidesong.Game.Race;
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Tests.Race;

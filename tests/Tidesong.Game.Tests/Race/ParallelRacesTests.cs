@@ -4,6 +4,7 @@ using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Overlays;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Cloud;

@@ -1,6 +1,6 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Core;

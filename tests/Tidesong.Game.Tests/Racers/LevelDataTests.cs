@@ -1,5 +1,5 @@
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Game.Tests.Fakes;
 using Tidesong.Game.Tests.Race;

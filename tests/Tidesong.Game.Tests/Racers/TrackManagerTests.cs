@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Services;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
 using Tidesong.Game.Tests.Racers;

@@ -1,5 +1,5 @@
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Commerce;
+using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Spells;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Mathematics;
 using static Tidesong.Game.Race.GameManager;

@@ -3,6 +3,7 @@ using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Spells;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Input;

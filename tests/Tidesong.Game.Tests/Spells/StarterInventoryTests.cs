@@ -1,5 +1,4 @@
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Services;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;
@@ -39,7 +40,7 @@ public sealed class TrackSceneTests
             Assert.Equal(pickups.Expand().Count, root.Transform.ChildCount);
             var barrels = group is "PollutionBarrels" or "StaticPollutionBarrels" or "PollutedShells";
             foreach (var child in root.Transform.Children)
-                Assert.Equal(barrels ? TrackPickups.BarrelTag : "Untagged", child.GameObject.Tag);
+                Assert.Equal(barrels ? GameTags.BarrelTag : "Untagged", child.GameObject.Tag);
         }
         Assert.Equal(host.Content.Layout.ForwardSpawns.Count, world.Find(TrackPickups.SpawnRootName + "/" + TrackPickups.ForwardSpawnsName)!.Transform.ChildCount);
         Assert.Equal(host.Content.Layout.ReverseSpawns.Count, world.Find(TrackPickups.SpawnRootName + "/" + TrackPickups.ReverseSpawnsName)!.Transform.ChildCount);

@@ -1,7 +1,7 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
-using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidesong.Game.Racers;
 
 namespace Tidesong.Game.Art.Tracks;
 

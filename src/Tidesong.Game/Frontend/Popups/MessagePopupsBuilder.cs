@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 

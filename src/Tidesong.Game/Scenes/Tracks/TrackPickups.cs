@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Pickups;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
@@ -20,7 +21,6 @@ public static class TrackPickups
     public const string ForwardSpawnsName = "ForwardSpawns";
     public const string ReverseSpawnsName = "ReverseSpawns";
     public const string ZonesName = "HigherCeilingZones";
-    public const string BarrelTag = "Barrel";
 
     /// <summary>The template (and object) name of one item of each group.</summary>
     public static string ItemName(string group) => group switch
@@ -51,7 +51,7 @@ public static class TrackPickups
                 var p = placements[i];
                 var (position, yaw) = forward.Resolve(p.Distance, p.Lateral, p.Height);
                 var obj = Spawn(world, item, position, Euler.ToQuaternion(0f, yaw, 0f), root.Transform);
-                if (name is "PollutionBarrels" or "StaticPollutionBarrels" or "PollutedShells") obj.Tag = BarrelTag;
+                if (name is "PollutionBarrels" or "StaticPollutionBarrels" or "PollutedShells") obj.Tag = GameTags.BarrelTag;
                 var placement = obj.AddComponent<TrackPlacement>();
                 placement.Group = name;
                 placement.Distance = p.Distance;

@@ -133,7 +133,7 @@ public static class TrackScene
         // A fly-through shows the track alone; a race takes the camera over and brings the racers.
         if (!flythrough)
         {
-            if (playable) Race.RaceSceneSetup.Attach(engine, trackIndex);
+            if (playable) RaceSceneSetup.Attach(engine, trackIndex);
             else UnplayableTrackNotice.Create(world);
         }
         yield return 1f;

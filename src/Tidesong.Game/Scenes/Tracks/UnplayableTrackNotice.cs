@@ -1,6 +1,6 @@
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Scene;
 

@@ -2,18 +2,16 @@ using System.Numerics;
 using Tidesong.Game.Audio;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Hud;
-using Tidesong.Game.Pickups;
+using Tidesong.Game.Overlays;
+using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Scenes.Tracks;
-using Tidesong.Game.Spells;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Race;
+namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// Adds the race to a track scene that is being built: the race controller with the racer templates and the spawn

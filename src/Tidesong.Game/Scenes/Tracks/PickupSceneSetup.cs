@@ -1,7 +1,8 @@
+using Tidesong.Game.Pickups;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Scene;
 
-namespace Tidesong.Game.Pickups;
+namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>Gives a race scene its barrel drops: the dropped barrel's template and the parent the drops go under.</summary>
 public static class PickupSceneSetup

@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
-using Tidesong.Game.Frontend;
+using Tidesong.Game.Hud;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
-using Tidesong.Game.Spells;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Hud;
+namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// Builds the race HUD in a race scene and hands its labels and markers to the race controller. The top left holds

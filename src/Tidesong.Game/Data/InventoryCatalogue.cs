@@ -1,6 +1,6 @@
 using Tidesong.Game.Catalogue;
 
-namespace Tidesong.Game.Commerce;
+namespace Tidesong.Game.Data;
 
 /// <summary>
 /// The item identifiers the inventory may hold: the member names of the shop enumerations. The stored lists are split

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Tidesong.Game.Data;
 using Tidesong.Platform.Services;
 
-namespace Tidesong.Game.Commerce;
+namespace Tidesong.Game.Data;
 
 /// <summary>
 /// How many of each shop item the player owns. Owning a pack counts as owning its contents and owning all of a pack's

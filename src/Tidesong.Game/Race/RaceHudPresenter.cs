@@ -1,9 +1,8 @@
-using Tidesong.Game.Race;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 using static Tidesong.Game.Race.GameManager;
 
-namespace Tidesong.Game.Hud;
+namespace Tidesong.Game.Race;
 
 /// <summary>
 /// Shows the race HUD only while the race is on screen: through the countdown and the race, and the short delay

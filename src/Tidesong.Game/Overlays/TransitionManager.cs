@@ -3,7 +3,7 @@ using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Frontend;
+namespace Tidesong.Game.Overlays;
 
 /// <summary>
 /// The full-screen fade of a scene: fade in reveals it, fade out hides it before it is left, whiteout flashes white.

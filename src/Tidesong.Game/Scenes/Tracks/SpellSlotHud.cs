@@ -3,11 +3,12 @@ using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
+using Tidesong.Game.Spells;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Spells;
+namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// The spell slots at the bottom centre of the race screen, between the thumbstick and the brake and barrel buttons:

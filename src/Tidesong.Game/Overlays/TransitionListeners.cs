@@ -1,6 +1,6 @@
 using Tidesong.Platform.Core;
 
-namespace Tidesong.Game.Frontend;
+namespace Tidesong.Game.Overlays;
 
 /// <summary>
 /// The handlers of <see cref="TransitionManager.TransitionStartedEvent"/> in one engine, so that a fade in one game

@@ -3,7 +3,7 @@ using System.Globalization;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
 
-namespace Tidesong.Game.Frontend;
+namespace Tidesong.Game.Localisation;
 
 /// <summary>
 /// The text of one engine: the player's language, its translation table loaded once, and where log lines and tables

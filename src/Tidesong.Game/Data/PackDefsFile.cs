@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tidesong.Platform.Services;
 
-namespace Tidesong.Game.Commerce;
+namespace Tidesong.Game.Data;
 
 /// <summary>Reads the pack contents from the game's data: a JSON array of objects with "PackID" and "ContentsCommaSeparated".</summary>
 public static class PackDefsFile

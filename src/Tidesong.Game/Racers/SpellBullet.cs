@@ -1,12 +1,10 @@
 using System.Numerics;
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Race;
-using Tidesong.Game.Racers;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Physics;
 using Tidesong.Platform.Scene;
 
-namespace Tidesong.Game.Spells;
+namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// A spell projectile. Straight, it flies forward at 80 m/s until it hits the track or ages out at 2.5 s; homing, it

@@ -1,7 +1,8 @@
 using Tidesong.Game.Race;
+using Tidesong.Game.Spells;
 using Tidesong.Platform.Scene;
 
-namespace Tidesong.Game.Spells;
+namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>Gives a race scene its spell slot buttons and the racers their spell and effect templates.</summary>
 public static class SpellSceneSetup

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tidesong.Game.Racers;
+namespace Tidesong.Game.Art.Tracks;
 
 /// <summary>An authored closed curve that the converter resamples into a track spline.</summary>
 public interface ITrackInputPath

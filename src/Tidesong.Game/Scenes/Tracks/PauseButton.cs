@@ -5,7 +5,7 @@ using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Hud;
+namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// The round pause button in the HUD's top-right corner, so the race can be paused with the mouse alone; P and the

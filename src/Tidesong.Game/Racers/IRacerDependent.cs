@@ -1,4 +1,4 @@
-namespace Tidesong.Game.Race;
+namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// A scene object that follows or targets the racers of a race (a spell projectile, say). A restart destroys it with

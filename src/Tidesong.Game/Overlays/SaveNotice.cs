@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Data;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Frontend;
+namespace Tidesong.Game.Overlays;
 
 /// <summary>
 /// Tells the player what happened to their save, in whatever scene is running: a message with an OK button when the

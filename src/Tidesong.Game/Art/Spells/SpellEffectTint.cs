@@ -2,7 +2,7 @@ using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 
-namespace Tidesong.Game.Spells;
+namespace Tidesong.Game.Art.Spells;
 
 /// <summary>
 /// The materials of a spell effect that its owner tints and fades together (the shield bubble, the super-power aura).

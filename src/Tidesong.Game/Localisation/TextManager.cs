@@ -5,7 +5,7 @@ using System.Text.Json;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
 
-namespace Tidesong.Game.Frontend;
+namespace Tidesong.Game.Localisation;
 
 /// <summary>
 /// Answers text lookups by key in the current engine's language (its <see cref="TextManagerState"/>), loading the
