@@ -40,6 +40,20 @@ public partial class SceneHarness
         Tick();
     }
 
+    /// <summary>
+    /// A pad button pressed and let go between two frames, as a quick tap at a low frame rate: the device reports the
+    /// press but the button is already up when the frame reads it.
+    /// </summary>
+    public void Tap(GamepadButton button)
+    {
+        Note("quick tap pad " + button);
+        Engine.Input.SetGamepadConnected(true);
+        Engine.Input.SetButton(button, down: false, pressedSincePoll: true);
+        Tick();
+        Engine.Input.SetButton(button, false);
+        Tick();
+    }
+
     public void Hold(GamepadButton button)
     {
         Note("hold pad " + button);
@@ -75,6 +89,21 @@ public partial class SceneHarness
         PointerTo(element.Layout.Rect.Centre, held: false);
         PointerTo(element.Layout.Rect.Centre, held: true);
         PointerTo(element.Layout.Rect.Centre, held: false);
+    }
+
+    /// <summary>
+    /// A click on the named element pressed and let go between two frames, as at a low frame rate: the device reports
+    /// the press but the button is already up when the frame reads it.
+    /// </summary>
+    public void QuickClick(string name, string? within = null)
+    {
+        var element = Pointable(name, within);
+        Note("quick click " + GuiLookup.PathOf(element));
+        var centre = element.Layout.Rect.Centre;
+        PointerTo(centre, held: false);
+        Engine.Input.SetPointer(Canvas.Camera.GuiToScreen(centre), held: false, pressedSincePoll: true);
+        Tick();
+        PointerTo(centre, held: false);
     }
 
     /// <summary>The pointer moves onto the named element and presses there, and stays down.</summary>

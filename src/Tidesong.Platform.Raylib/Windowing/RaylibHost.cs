@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tidesong.Platform.Core;
+using Tidesong.Platform.Input;
 using Tidesong.Platform.Raylib.Rendering;
 using Tidesong.Platform.Raylib.Ui;
 using Tidesong.Platform.Rendering;
@@ -19,6 +20,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibRunOptions _options;
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
+    private readonly WindowShortcuts _shortcuts = new();
     private readonly LitShader? _shader;
     private readonly FontSet? _fonts;
     private readonly TextureCache? _textures;
@@ -79,9 +81,9 @@ public sealed class RaylibHost : IDisposable
                 break;
             }
             if (_engine.QuitRequested) break;
-            HandleWindowKeys();
             TrackFocus();
             _input.Poll(_engine.Input);
+            if (_shortcuts.TakeFullscreenToggle(_engine.Input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
             var frameSeconds = Raylib_cs.Raylib.GetFrameTime();
             _engine.Tick(frameSeconds);
@@ -139,13 +141,6 @@ public sealed class RaylibHost : IDisposable
         if (_options.MaxFramesPerSecond > 0) Raylib_cs.Raylib.SetTargetFPS(_options.MaxFramesPerSecond);
         if (_options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         return true;
-    }
-
-    private static void HandleWindowKeys()
-    {
-        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib_cs.Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>

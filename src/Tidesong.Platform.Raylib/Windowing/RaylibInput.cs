@@ -26,10 +26,12 @@ internal sealed class RaylibInput
 
     public void Poll(InputState input)
     {
-        // A tap pressed and released within one frame still counts as down for that frame.
+        // A tap pressed and released within one frame still counts as down for that frame: raylib keeps the press
+        // event for the frame even when the state is already back up.
         for (var k = 1; k < s_keys.Length; k++)
-            input.SetKey((Key)k, Raylib_cs.Raylib.IsKeyDown(s_keys[k]) || Raylib_cs.Raylib.IsKeyPressed(s_keys[k]));
-        input.SetPointer(Raylib_cs.Raylib.GetMousePosition(), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetKey((Key)k, Raylib_cs.Raylib.IsKeyDown(s_keys[k]), Raylib_cs.Raylib.IsKeyPressed(s_keys[k]));
+        input.SetPointer(Raylib_cs.Raylib.GetMousePosition(), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left));
         input.SetWheel(Raylib_cs.Raylib.GetMouseWheelMove());
 
         Span<char> utf16 = stackalloc char[2];
@@ -42,7 +44,11 @@ internal sealed class RaylibInput
 
         var connected = Raylib_cs.Raylib.IsGamepadAvailable(Pad);
         input.SetGamepadConnected(connected);
-        for (var b = 0; b < s_buttons.Length; b++) input.SetButton((PadButton)b, connected && Raylib_cs.Raylib.IsGamepadButtonDown(Pad, s_buttons[b]));
+        for (var b = 0; b < s_buttons.Length; b++)
+        {
+            input.SetButton((PadButton)b, connected && Raylib_cs.Raylib.IsGamepadButtonDown(Pad, s_buttons[b]),
+                connected && Raylib_cs.Raylib.IsGamepadButtonPressed(Pad, s_buttons[b]));
+        }
         input.SetAxis(PadAxis.LeftX, connected ? Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftX) : 0f);
         input.SetAxis(PadAxis.LeftY, connected ? Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.LeftY) : 0f);
         input.SetAxis(PadAxis.RightX, connected ? Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, RlPadAxis.RightX) : 0f);

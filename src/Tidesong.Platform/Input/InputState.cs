@@ -42,15 +42,23 @@ public sealed class InputState
     /// <summary>The back action of a phone: Escape or the pad's B/Back.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back);
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
-    public void SetButton(GamepadButton button, bool down) => _buttons[(int)button] = down;
+    /// <summary>
+    /// Sets a key for this frame. <paramref name="pressedSincePoll"/> is a press the device saw since the last frame;
+    /// it keeps a tap that was already let go counted as down for this frame, so it is pressed now and released next.
+    /// </summary>
+    public void SetKey(Key key, bool down, bool pressedSincePoll = false) => _keys[(int)key] = down || pressedSincePoll;
+
+    /// <summary>Sets a pad button for this frame; a press seen since the last frame counts as down, as with keys.</summary>
+    public void SetButton(GamepadButton button, bool down, bool pressedSincePoll = false) =>
+        _buttons[(int)button] = down || pressedSincePoll;
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? value : 0f;
     public void SetGamepadConnected(bool connected) => GamepadConnected = connected;
 
-    public void SetPointer(Vector2 position, bool held)
+    /// <summary>Sets the pointer for this frame; a press seen since the last frame counts as held, as with keys.</summary>
+    public void SetPointer(Vector2 position, bool held, bool pressedSincePoll = false)
     {
         PointerPosition = position;
-        PointerHeld = held;
+        PointerHeld = held || pressedSincePoll;
     }
 
     public void SetWheel(float delta) => WheelDelta = delta;

@@ -91,6 +91,17 @@ public sealed class UiKitSceneTests
     }
 
     [Fact]
+    public void A_click_or_a_pad_tap_let_go_within_one_frame_still_presses()
+    {
+        var kit = Open();
+        kit.QuickClick("btnOptions");
+        kit.Check("the click pressed Options", () => Status(kit) == "Options tapped.", () => "it reads: " + Status(kit));
+        kit.MoveFocusTo("btnPlay");
+        kit.Tap(GamepadButton.A);
+        kit.Check("the tap pressed Play", () => Status(kit) == "Play tapped.", () => "it reads: " + Status(kit));
+    }
+
+    [Fact]
     public void A_press_slid_off_its_button_before_letting_go_taps_nothing()
     {
         var kit = Open();
