@@ -182,7 +182,7 @@ public static class RaceMenusBuilder
         controls.radioBtnThumbstick = ui.RadioRow(window, "rBtnControlThumbstick", Text("INGAME_CONTROLS_THUMBSTICK"), GuiPlacement.At(210f, 90f, 340f, 62f), group);
         var ok = ui.Button(window, "btnCancel", Text("POPUP_OK"), GuiPlacement.At(0f, -196f, 260f, 66f), GuiStandardIcons.Check, accent: true);
         ok.Tapped += _ => controls.SetCancelButtonPressed();
-        panel.DefaultFocus = controls.radioBtnTilt;
+        panel.DefaultFocus = ok;
     }
 
     /// <summary>The left-hand card of a choice, under its radio row: what the steering does.</summary>

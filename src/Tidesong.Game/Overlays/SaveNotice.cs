@@ -14,7 +14,8 @@ namespace Tidesong.Game.Overlays;
 /// Tells the player what happened to their save, in whatever scene is running: a message with an OK button when the
 /// saved copy could not be read at start-up (an earlier copy was restored, or a new game started, and where the
 /// damaged file is kept), and a banner that fades by itself when progress can't be written. Kept across scenes.
-/// While the message shows, a race waits for it before counting down.
+/// While the message shows, a race waits for it before counting down, and it is a modal panel: nothing behind it can be
+/// focused, pressed or sent back.
 /// </summary>
 public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
 {
@@ -23,12 +24,12 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
     private const float BannerSeconds = 8f;
 
     private MainDataManager? _store;
-    private GameObject? _messageRoot;
+    private GuiPanel? _messagePanel;
     private GameObject? _bannerRoot;
     private GuiLabel? _title;
     private GuiLabel? _message;
     private GuiLabel? _okLabel;
-    private GuiSprite? _ok;
+    private GuiButton? _ok;
     private GuiLabel? _banner;
     private long _shownFrame = -1;
     private double _bannerUntil;
@@ -80,7 +81,7 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
         if (_title is not null) _title.Text = TextManager.GetText("MSG_SAVE_TITLE");
         if (_message is not null) _message.Text = text;
         if (_okLabel is not null) _okLabel.Text = TextManager.GetText("POPUP_OK");
-        _messageRoot?.SetActive(true);
+        _messagePanel?.ShowImmediately();
         IsShowingMessage = true;
         _shownFrame = Engine.Time.FrameCount;
     }
@@ -98,7 +99,7 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
         if (!IsShowingMessage || Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.BackPressed
-            || input.GetButtonDown(GamepadButton.A) || input.GetButtonDown(GamepadButton.B) || Clicked(input))
+            || input.GetButtonDown(GamepadButton.A) || input.GetButtonDown(GamepadButton.B))
         {
             Dismiss();
         }
@@ -107,27 +108,20 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
     public void Dismiss()
     {
         IsShowingMessage = false;
-        _messageRoot?.SetActive(false);
-    }
-
-    private bool Clicked(InputState input)
-    {
-        if (_ok is null || !input.PointerPressed) return false;
-        var canvas = GuiCanvas.For(Engine);
-        return _ok.ComputeLayout(canvas.Camera).Rect.Contains(canvas.PointerPosition);
+        _messagePanel?.HideImmediately();
     }
 
     private void Build()
     {
         var world = World;
-        _messageRoot = world.CreateObject("SaveNoticeCover", Transform);
-        var cover = _messageRoot.AddComponent<GuiSprite>();
-        cover.FillParent = true;
-        cover.SortOrder = SortOrder;
-        cover.Colour = new Colour(0f, 0f, 0f, 0.55f);
-        cover.RaycastTarget = true;
+        var modal = ModalLayer.Create(world, "SaveNoticeModal", Transform, SortOrder);
+        _messagePanel = modal;
 
-        var panel = world.CreateObject("SaveNoticePanel", _messageRoot.Transform).AddComponent<GuiSprite>();
+        var cover = world.CreateObject("SaveNoticeCover", modal.Transform).AddComponent<GuiSprite>();
+        cover.FillParent = true;
+        cover.Colour = new Colour(0f, 0f, 0f, 0.55f);
+
+        var panel = world.CreateObject("SaveNoticePanel", modal.Transform).AddComponent<GuiSprite>();
         panel.Size = new Vector2(760f, 420f);
         panel.CornerRadius = 30f;
         panel.Colour = new Colour(0.03f, 0.16f, 0.24f, 0.94f);
@@ -140,17 +134,22 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
         _message.WrapWidth = 680f;
         _message.Size = new Vector2(700f, 210f);
 
-        _ok = world.CreateObject("SaveNoticeOk", panel.Transform).AddComponent<GuiSprite>();
+        const float okRadius = 24f;
+        _ok = world.CreateObject("SaveNoticeOk", panel.Transform).AddComponent<GuiButton>();
         _ok.Offset = new Vector2(0f, -150f);
         _ok.Size = new Vector2(220f, 72f);
-        _ok.CornerRadius = 24f;
-        _ok.Colour = new Colour(0.12f, 0.45f, 0.3f, 1f);
-        _ok.BorderColour = Colour.White.WithAlpha(0.8f);
-        _ok.BorderWidth = 2f;
-        _ok.RaycastTarget = true;
+        _ok.RingRadius = okRadius;
+        _ok.Tapped += _ => Dismiss();
+        modal.DefaultFocus = _ok;
+        var face = world.CreateObject("SaveNoticeOkFace", _ok.Transform).AddComponent<GuiSprite>();
+        face.FillParent = true;
+        face.CornerRadius = okRadius;
+        face.Colour = new Colour(0.12f, 0.45f, 0.3f, 1f);
+        face.BorderColour = Colour.White.WithAlpha(0.8f);
+        face.BorderWidth = 2f;
         _okLabel = Label(world, "SaveNoticeOkLabel", _ok.Transform, Vector2.Zero, 30f, bold: true, width: 200f);
         _okLabel.Colour = Colour.White;
-        _messageRoot.SetActive(false);
+        modal.HideImmediately();
 
         _bannerRoot = world.CreateObject("SaveNoticeBanner", Transform);
         var strip = _bannerRoot.AddComponent<GuiSprite>();

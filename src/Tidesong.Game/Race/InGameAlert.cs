@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Overlays;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
@@ -8,9 +9,11 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Race;
 
 /// <summary>
-/// A two-button question drawn on the canvas over everything but the screen fade. A click on a button answers it, as
-/// do Enter or Y (the positive button) and N or Escape (the negative one). Its input is read after every update of
-/// the frame, so the key that opened it cannot also answer it.
+/// A two-button question drawn on the canvas over everything but the screen fade. It is a modal panel, so while it
+/// shows the focus stays on its own two buttons and nothing behind it can be reached. Focus starts on the negative
+/// (safe) answer and the arrows do not wrap round from it to the positive one. A tap on a button or Enter on the
+/// focused one answers it, as do Y (the positive button) and N or Escape (the negative one). Its keys are read after
+/// every update of the frame, so the key that opened it cannot also answer it.
 /// </summary>
 public sealed class InGameAlert : Component, IAlertDialog
 {
@@ -19,11 +22,11 @@ public sealed class InGameAlert : Component, IAlertDialog
 
     private GuiLabel? _title;
     private GuiLabel? _message;
-    private GuiSprite? _positive;
-    private GuiSprite? _negative;
+    private GuiButton? _positive;
+    private GuiButton? _negative;
     private GuiLabel? _positiveLabel;
     private GuiLabel? _negativeLabel;
-    private GameObject? _root;
+    private GuiPanel? _panel;
     private long _shownFrame = -1;
 
     public bool IsShowing { get; private set; }
@@ -37,13 +40,13 @@ public sealed class InGameAlert : Component, IAlertDialog
         var holder = world.CreateObject(ObjectName);
         var alert = holder.AddComponent<InGameAlert>();
 
-        var root = world.CreateObject("AlertCover", holder.Transform);
-        var cover = root.AddComponent<GuiSprite>();
+        var modal = ModalLayer.Create(world, "AlertModal", holder.Transform, SortOrder);
+
+        var cover = world.CreateObject("AlertCover", modal.Transform).AddComponent<GuiSprite>();
         cover.FillParent = true;
-        cover.SortOrder = SortOrder;
         cover.Colour = new Colour(0f, 0f, 0f, 0.45f);
 
-        var panel = world.CreateObject("AlertPanel", root.Transform).AddComponent<GuiSprite>();
+        var panel = world.CreateObject("AlertPanel", modal.Transform).AddComponent<GuiSprite>();
         panel.Size = new Vector2(620f, 300f);
         panel.CornerRadius = 30f;
         panel.Colour = new Colour(0.03f, 0.16f, 0.24f, 0.92f);
@@ -55,8 +58,14 @@ public sealed class InGameAlert : Component, IAlertDialog
         alert._message.WrapWidth = 560f;
         (alert._positive, alert._positiveLabel) = Button(world, "AlertYes", panel.Transform, new Vector2(-140f, -85f), new Colour(0.12f, 0.45f, 0.3f, 1f));
         (alert._negative, alert._negativeLabel) = Button(world, "AlertNo", panel.Transform, new Vector2(140f, -85f), new Colour(0.5f, 0.16f, 0.2f, 1f));
-        alert._root = root;
-        root.SetActive(false);
+        // The safe answer takes the focus, and neither button wraps round to the other at the edges.
+        modal.DefaultFocus = alert._negative;
+        alert._positive.NavigateLeft = alert._positive;
+        alert._negative.NavigateRight = alert._negative;
+        alert._positive.Tapped += _ => alert.Answer(alert._positiveLabel);
+        alert._negative.Tapped += _ => alert.Answer(alert._negativeLabel);
+        alert._panel = modal;
+        modal.HideImmediately();
         return alert;
     }
 
@@ -66,7 +75,7 @@ public sealed class InGameAlert : Component, IAlertDialog
         if (_message is not null) _message.Text = message;
         if (_positiveLabel is not null) _positiveLabel.Text = positiveButton;
         if (_negativeLabel is not null) _negativeLabel.Text = negativeButton;
-        _root?.SetActive(true);
+        _panel?.ShowImmediately();
         IsShowing = true;
         _shownFrame = Engine.Time.FrameCount;
     }
@@ -75,22 +84,16 @@ public sealed class InGameAlert : Component, IAlertDialog
     {
         if (!IsShowing || Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Y) || Clicked(input, _positive)) Answer(_positiveLabel);
-        else if (input.GetKeyDown(Key.N) || input.BackPressed || Clicked(input, _negative)) Answer(_negativeLabel);
+        if (input.GetKeyDown(Key.Y)) Answer(_positiveLabel);
+        else if (input.GetKeyDown(Key.N) || input.BackPressed) Answer(_negativeLabel);
     }
 
     private void Answer(GuiLabel? button)
     {
+        if (!IsShowing) return;
         IsShowing = false;
-        _root?.SetActive(false);
+        _panel?.HideImmediately();
         ButtonClicked?.Invoke(button?.Text ?? string.Empty);
-    }
-
-    private bool Clicked(InputState input, GuiSprite? button)
-    {
-        if (button is null || !input.PointerPressed) return false;
-        var canvas = GuiCanvas.For(Engine);
-        return button.ComputeLayout(canvas.Camera).Rect.Contains(canvas.PointerPosition);
     }
 
     private static GuiLabel Label(World world, string name, Transform parent, Vector2 offset, float size, bool bold)
@@ -104,16 +107,19 @@ public sealed class InGameAlert : Component, IAlertDialog
         return label;
     }
 
-    private static (GuiSprite Button, GuiLabel Label) Button(World world, string name, Transform parent, Vector2 offset, Colour fill)
+    private static (GuiButton Button, GuiLabel Label) Button(World world, string name, Transform parent, Vector2 offset, Colour fill)
     {
-        var button = world.CreateObject(name, parent).AddComponent<GuiSprite>();
+        const float cornerRadius = 24f;
+        var button = world.CreateObject(name, parent).AddComponent<GuiButton>();
         button.Offset = offset;
         button.Size = new Vector2(220f, 72f);
-        button.CornerRadius = 24f;
-        button.Colour = fill;
-        button.BorderColour = Colour.White.WithAlpha(0.8f);
-        button.BorderWidth = 2f;
-        button.RaycastTarget = true;
+        button.RingRadius = cornerRadius;
+        var face = world.CreateObject(name + "Face", button.Transform).AddComponent<GuiSprite>();
+        face.FillParent = true;
+        face.CornerRadius = cornerRadius;
+        face.Colour = fill;
+        face.BorderColour = Colour.White.WithAlpha(0.8f);
+        face.BorderWidth = 2f;
         var label = Label(world, name + "Label", button.Transform, Vector2.Zero, 30f, bold: true);
         label.Colour = Colour.White;
         label.Size = new Vector2(200f, 40f);
