@@ -37,7 +37,9 @@ public sealed partial class GameManager
             var a = TiltInput.Instance.acceleration;
             var roll = MathF.Atan2(-a.Y, -a.Z);
             var pitch = MathF.Atan2(a.X, MathF.Sqrt(a.Y * a.Y + a.Z * a.Z));
-            Engine.Services.Log.Info("ACC: " + Format(a.X) + " " + Format(a.Y) + " " + Format(a.Z) + "   Roll:" + Format(roll) + "   Pitch:" + Format(pitch));
+            // A diagnostic of the tilt sensor at every pause: kept for developers, out of the player's log.
+            var log = Engine.Services.Log;
+            if (log.IsDebugEnabled) log.Debug("ACC: " + Format(a.X) + " " + Format(a.Y) + " " + Format(a.Z) + "   Roll:" + Format(roll) + "   Pitch:" + Format(pitch));
         }
         _pauseMenu?.SetPanelActive(bPaused);
     }

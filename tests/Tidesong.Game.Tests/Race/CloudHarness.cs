@@ -11,7 +11,7 @@ namespace Tidesong.Game.Tests.Race;
 internal sealed class CloudHarness : SceneHarness
 {
     public CloudHarness(CloudSettings? settings = null, string? cloudVariable = null, Action<MemoryPreferences>? preferences = null)
-        : this(new RecordingLog(), Prepared(preferences), settings, cloudVariable)
+        : this(new RecordingLog(debugEnabled: true), Prepared(preferences), settings, cloudVariable)
     {
     }
 
