@@ -5,6 +5,7 @@ using Tidesong.Game.Catalogue;
 using Tidesong.Game.Hud;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Overlays.TransitionManager;
 
@@ -378,16 +379,21 @@ public sealed partial class GameManager
     /// </summary>
     private void LeaveToFrontEnd()
     {
-        Engine.Services.Preferences.SetString(GameInfoKeys.LoadingScene, FrontEndSceneName);
-        Engine.Services.Preferences.Save();
-        var scenes = Engine.Scenes;
-        if (scenes.Contains(LoadingSceneName))
-        {
-            scenes.LoadScene(LoadingSceneName);
-            return;
-        }
-        Engine.Services.Log.Warning($"The race left for \"{FrontEndSceneName}\" but there is no \"{LoadingSceneName}\" scene; going to \"{GameSetup.DefaultScene}\" instead.");
-        if (scenes.Contains(GameSetup.DefaultScene) && scenes.LoadScene(GameSetup.DefaultScene)) return;
-        currentGameState = eGameState.GS_NULL;
+        if (!LoadFrontEnd(Engine)) currentGameState = eGameState.GS_NULL;
+    }
+
+    /// <summary>
+    /// Leaves a race scene for the menus the way every race does: the loading screen with the menu as its target, or
+    /// the default scene while there is no loading screen. False when no scene could be loaded.
+    /// </summary>
+    public static bool LoadFrontEnd(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Services.Preferences.SetString(GameInfoKeys.LoadingScene, FrontEndSceneName);
+        engine.Services.Preferences.Save();
+        var scenes = engine.Scenes;
+        if (scenes.Contains(LoadingSceneName)) return scenes.LoadScene(LoadingSceneName);
+        engine.Services.Log.Warning($"The race left for \"{FrontEndSceneName}\" but there is no \"{LoadingSceneName}\" scene; going to \"{GameSetup.DefaultScene}\" instead.");
+        return scenes.Contains(GameSetup.DefaultScene) && scenes.LoadScene(GameSetup.DefaultScene);
     }
 }

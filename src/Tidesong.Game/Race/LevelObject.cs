@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Services;
 using Tidesong.Platform.Xml;
 
 namespace Tidesong.Game.Race;
@@ -183,7 +184,6 @@ public sealed class LevelObject
     {
         var text = node.GetValue(ValuePath(element));
         if (text is null) return $"<{element}> is missing";
-        // The text is outside input of any length; a log line shows only its start.
-        return $"<{element}> is not a number: '{(text.Length > 40 ? text[..40] + "..." : text)}'";
+        return $"<{element}> is not a number: '{LogText.Shown(text)}'";
     }
 }

@@ -93,7 +93,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
                     continue;
                 }
                 dropped++;
-                var label = key is null ? $"number {index}" : $"'{Shown(key)}'";
+                var label = key is null ? $"number {index}" : $"'{LogText.Shown(key, 64)}'";
                 _log.Warning($"Preference {label} {problem} and is dropped.");
             }
             if (dropped > 0 && loaded.Count == 0)
@@ -159,16 +159,6 @@ public sealed class JsonFilePreferences : MemoryPreferences
         }
     }
 
-    /// <summary>A key as a log line shows it: short, and without line breaks or other control characters.</summary>
-    private static string Shown(string key)
-    {
-        var shown = key.Length > 64 ? key[..64] + "…" : key;
-        return string.Create(shown.Length, shown, (span, source) =>
-        {
-            for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(source[i]) ? '?' : source[i];
-        });
-    }
-
     private string Serialise()
     {
         using var buffer = new MemoryStream();
@@ -180,7 +170,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
                 if (pair.Value.Kind == PreferenceKind.Float && !float.IsFinite(pair.Value.Float))
                 {
                     // JSON has no infinity or NaN; the reader would refuse the entry anyway.
-                    _log.Warning($"Preference '{Shown(pair.Key)}' is not a finite number and is not saved.");
+                    _log.Warning($"Preference '{LogText.Shown(pair.Key, 64)}' is not a finite number and is not saved.");
                     continue;
                 }
                 json.WriteStartObject(pair.Key);

@@ -52,7 +52,7 @@ internal sealed class DeploymentSetting
         {
             var ok = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max;
             value = number;
-            problem = ok ? "" : $"is '{MessageText.Shown(text)}', not a whole number from {min} to {max}";
+            problem = ok ? "" : $"is '{LogText.Shown(text)}', not a whole number from {min} to {max}";
             return ok;
         }, (s, v) => set(s, (int)v));
 
@@ -63,7 +63,7 @@ internal sealed class DeploymentSetting
             var ok = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                 && double.IsFinite(seconds) && seconds >= min && seconds <= max;
             value = seconds;
-            problem = ok ? "" : string.Create(CultureInfo.InvariantCulture, $"is '{MessageText.Shown(text)}', not a number of seconds from {min} to {max}");
+            problem = ok ? "" : string.Create(CultureInfo.InvariantCulture, $"is '{LogText.Shown(text)}', not a number of seconds from {min} to {max}");
             return ok;
         }, (s, v) => set(s, (double)v));
 
@@ -76,7 +76,7 @@ internal sealed class DeploymentSetting
                 : word == "0" || word.Equals("false", StringComparison.OrdinalIgnoreCase) ? false
                 : null;
             value = flag ?? false;
-            problem = flag is null ? $"is '{MessageText.Shown(text)}', not true or false" : "";
+            problem = flag is null ? $"is '{LogText.Shown(text)}', not true or false" : "";
             return flag is not null;
         }, (s, v) => set(s, (bool)v));
 

@@ -100,7 +100,7 @@ public sealed record DeploymentSettings
                 var setting = name is null ? null : Array.Find(Settings, s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
                 if (setting is null)
                 {
-                    report($"Setting '{MessageText.Shown(name ?? "?")}' in '{path}' is not one the game knows and is ignored.");
+                    report($"Setting '{LogText.Shown(name ?? "?")}' in '{path}' is not one the game knows and is ignored.");
                     continue;
                 }
                 var taken = setting.FromFile(settings, member.Value, out var problem);

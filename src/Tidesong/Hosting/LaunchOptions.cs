@@ -85,7 +85,7 @@ public sealed record LaunchOptions
             {
                 var text = Next();
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{MessageText.Shown(text)}'.");
+                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{LogText.Shown(text)}'.");
                 return v;
             }
             try
@@ -114,7 +114,7 @@ public sealed record LaunchOptions
                     "--flythrough" => options with { Flythrough = true },
                     "--debug-keys" => options with { DeveloperKeys = true },
                     "--help" or "-h" or "/?" => options with { ShowHelp = true },
-                    _ => throw new FormatException($"Unknown option '{MessageText.Shown(arg)}'."),
+                    _ => throw new FormatException($"Unknown option '{LogText.Shown(arg)}'."),
                 };
             }
             catch (FormatException e)
@@ -144,12 +144,12 @@ public sealed record LaunchOptions
     private static LaunchOptions WithMode(LaunchOptions options, string text, string arg) =>
         RaceOptions.TryParseMode(text, out var mode, out var direction)
             ? options with { RaceMode = mode, TrackDirection = direction }
-            : throw new FormatException($"{arg} needs TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD, not '{MessageText.Shown(text)}'.");
+            : throw new FormatException($"{arg} needs TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD, not '{LogText.Shown(text)}'.");
 
     private static int NextFairy(string text, string arg) =>
         RaceOptions.TryParseFairy(text, out var fairy)
             ? fairy
-            : throw new FormatException($"{arg} needs one of KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA, QUENNA, not '{MessageText.Shown(text)}'.");
+            : throw new FormatException($"{arg} needs one of KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA, QUENNA, not '{LogText.Shown(text)}'.");
 
     /// <summary>A path the file system can take: not blank, no null character, not too long.</summary>
     private static string NextPath(string text, string arg, string what)
@@ -161,7 +161,7 @@ public sealed record LaunchOptions
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or SecurityException)
         {
-            throw new FormatException($"{arg} needs {what}, and '{MessageText.Shown(text)}' can't be one: {e.Message}");
+            throw new FormatException($"{arg} needs {what}, and '{LogText.Shown(text)}' can't be one: {e.Message}");
         }
         return text;
     }
@@ -170,7 +170,7 @@ public sealed record LaunchOptions
     {
         NextPath(text, arg, "a .png file");
         if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileNameWithoutExtension(text).Length == 0)
-            throw new FormatException($"{arg} needs a .png file name, not '{MessageText.Shown(text)}'.");
+            throw new FormatException($"{arg} needs a .png file name, not '{LogText.Shown(text)}'.");
         return text;
     }
 
@@ -178,7 +178,7 @@ public sealed record LaunchOptions
     private static string NextScene(string text, string arg)
     {
         if (text.Length is 0 or > 64 || !text.All(char.IsAsciiLetterOrDigit))
-            throw new FormatException($"{arg} needs a scene name such as Gallery, UiKit or Track1, not '{MessageText.Shown(text)}'.");
+            throw new FormatException($"{arg} needs a scene name such as Gallery, UiKit or Track1, not '{LogText.Shown(text)}'.");
         return text;
     }
 
@@ -187,7 +187,7 @@ public sealed record LaunchOptions
     {
         var ok = text.Length >= 2 && char.IsAsciiLetter(text[0]) && char.IsAsciiLetter(text[1])
             && (text.Length == 2 || (text.Length is >= 5 and <= 11 && text[2] is '_' or '-' && text[3..].All(char.IsAsciiLetterOrDigit)));
-        if (!ok) throw new FormatException($"{arg} needs a language code such as en, ru, it or tr, not '{MessageText.Shown(text)}'.");
+        if (!ok) throw new FormatException($"{arg} needs a language code such as en, ru, it or tr, not '{LogText.Shown(text)}'.");
         return text;
     }
 
@@ -195,14 +195,14 @@ public sealed record LaunchOptions
     private static string NextServer(string text, string arg)
     {
         if (text.Length > 0 && !WebAddress.IsServiceAddress(text, out var reason))
-            throw new FormatException($"{arg} '{MessageText.Shown(WebAddress.Redact(text), 200)}' {reason}.");
+            throw new FormatException($"{arg} '{LogText.Shown(WebAddress.Redact(text), 200)}' {reason}.");
         return text;
     }
 
     private static double NextSeconds(string text, string arg)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0 || v > 60)
-            throw new FormatException($"{arg} needs seconds from 0 to 60, not '{MessageText.Shown(text)}'.");
+            throw new FormatException($"{arg} needs seconds from 0 to 60, not '{LogText.Shown(text)}'.");
         return v;
     }
 }

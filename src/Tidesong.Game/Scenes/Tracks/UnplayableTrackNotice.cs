@@ -1,4 +1,3 @@
-using Tidesong.Game.Catalogue;
 using Tidesong.Game.Frontend.Popups;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
@@ -38,16 +37,10 @@ public sealed class UnplayableTrackNotice : Component, IPopupPanel
 
     public void OnPopupCancelEvent() => LeaveToFrontEnd();
 
-    /// <summary>The way a finished race leaves: the loading screen with the menu as its target, or the default scene while there is none.</summary>
     private void LeaveToFrontEnd()
     {
         if (HasLeft) return;
         HasLeft = true;
-        var preferences = Engine.Services.Preferences;
-        preferences.SetString(GameInfoKeys.LoadingScene, GameManager.FrontEndSceneName);
-        preferences.Save();
-        var scenes = Engine.Scenes;
-        var next = scenes.Contains(GameManager.LoadingSceneName) ? GameManager.LoadingSceneName : GameSetup.DefaultScene;
-        if (scenes.Contains(next)) scenes.LoadScene(next);
+        GameManager.LoadFrontEnd(Engine);
     }
 }
