@@ -13,14 +13,16 @@ public static class GameSetup
     /// <summary>Where the game goes when the scene it wants does not exist (the front end is not built yet).</summary>
     public const string DefaultScene = GalleryScene.Name;
 
-    /// <summary>The scene the window opens on when none is asked for: a race on the first track with the stored choices.</summary>
-    public static string StartScene => TrackScene.SceneName(0);
+    /// <summary>The scene the window opens on when none is asked for: the intro, which goes on to the main menu.</summary>
+    public const string StartScene = IntroScene.Name;
 
     public static void Install(Engine engine, string? languageOverride)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
         TextManagerState.For(engine).LanguageOverride = languageOverride;
+        engine.Scenes.Register(IntroScene.Name, IntroScene.Build);
+        engine.Scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         engine.Scenes.Register(UiKitScene.Name, UiKitScene.Build);
         engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));

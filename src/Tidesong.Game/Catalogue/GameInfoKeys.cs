@@ -37,6 +37,9 @@ public static class GameInfoKeys
     /// <summary>The device preference naming the scene the loading screen goes on to.</summary>
     public const string LoadingScene = "GameInfo_LoadingScene";
 
+    /// <summary>The device preference holding how long the first load of a kind of scene took ("Game", "MainMenu"), in seconds.</summary>
+    public static string LoadTime(string loadingScene) => "GameInfo_LoadTime_" + loadingScene;
+
     /// <summary>The best lap of a track (0 to 4) and mode index.</summary>
     public static string FastestLap(int trackIndex, int modeIndex) =>
         string.Format(CultureInfo.InvariantCulture, "GameInfo_FastestLap_{0}_{1}", trackIndex, modeIndex);

@@ -7,8 +7,8 @@ namespace Tidesong.Platform.Scenes;
 /// <summary>Named scene builders, and the loading of one scene at a time, at once or in the background.</summary>
 public sealed class SceneCatalogue
 {
-    /// <summary>Work a background load may do per frame before it yields the frame back.</summary>
-    public static readonly TimeSpan BackgroundSliceBudget = TimeSpan.FromMilliseconds(6);
+    /// <summary>Work a background load does per frame before it yields the frame back, unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(6);
 
     private readonly Engine _engine;
     private readonly Dictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
@@ -20,6 +20,12 @@ public sealed class SceneCatalogue
     public event Action<string>? SceneLoaded;
 
     public IEnumerable<string> Names => _builders.Keys;
+
+    /// <summary>
+    /// Work a background load may do per frame before it yields the frame back. Zero does one step of the builder a
+    /// frame, so a test can watch a load's progress frame by frame whatever the machine's speed.
+    /// </summary>
+    public TimeSpan BackgroundSliceBudget { get; set; } = DefaultSliceBudget;
 
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
 

@@ -1,6 +1,7 @@
 using Tidesong.Game;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
+using Tidesong.Game.Frontend.Intro;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
@@ -99,6 +100,7 @@ public static class GameLauncher
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud, SaveSyncPlugin.CheckSnapshot));
         GameSetup.Install(engine, options.Language);
         RaceOptions.Set(engine, options.ToRaceOptions());
+        IntroOptions.Set(engine, new IntroOptions { SkipCards = options.SkipIntro });
         AdvertSettings.Set(engine, settings.ToAdvertSettings(log.Warning));
         GameSetup.StartPlayerData();
         return engine;

@@ -42,12 +42,16 @@ public sealed record LaunchOptions
     /// <summary>The developer's spell keys act in races.</summary>
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>The intro shows no logo cards and goes on to the main menu once the player data is in.</summary>
+    public bool SkipIntro { get; init; }
+
     public const string Usage = """
         Usage: tidesong [options]
           --headless              run without a window, sound or GPU
           --frames N              stop after N frames
           --screenshot FILE       save frame N (or frame 120) as a PNG (FILE ends in .png), then stop
-          --scene NAME            start in the named scene (Gallery, ...)
+          --scene NAME            start in the named scene (Gallery, UiKit, Intro, LoadingScreen, Track1, ...)
+          --skip-intro            leave out the logo cards: straight to the main menu, through the loading screen
           --seed N                seed the game's random numbers
           --data-dir DIR          keep saves, preferences and logs in DIR
           --fullscreen            start in desktop fullscreen (F11 or Alt+Enter toggles)
@@ -113,6 +117,7 @@ public sealed record LaunchOptions
                     "--autopilot" => options with { Autopilot = true },
                     "--flythrough" => options with { Flythrough = true },
                     "--debug-keys" => options with { DeveloperKeys = true },
+                    "--skip-intro" => options with { SkipIntro = true },
                     "--help" or "-h" or "/?" => options with { ShowHelp = true },
                     _ => throw new FormatException($"Unknown option '{LogText.Shown(arg)}'."),
                 };
@@ -138,7 +143,7 @@ public sealed record LaunchOptions
         Flythrough = Flythrough,
     };
 
-    /// <summary>The scene to start in: the one asked for, else the chosen track's, else none.</summary>
+    /// <summary>The scene to start in: the one asked for, else the chosen track's, else none (the game's own start, the intro).</summary>
     public string? StartScene => Scene ?? (Track is { } track ? "Track" + track.ToString(CultureInfo.InvariantCulture) : null);
 
     private static LaunchOptions WithMode(LaunchOptions options, string text, string arg) =>
