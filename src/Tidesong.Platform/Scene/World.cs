@@ -141,25 +141,38 @@ public sealed partial class World
 
     // ---- lookups (active objects only) ----
 
-    /// <summary>An active object by name, or by a path "Root/Child" from an active root.</summary>
+    /// <summary>
+    /// An active object by name, or by a path "Root/Child" from an active root. While a scene is built in the
+    /// background its builder also finds the objects it has built, which wake only when the scene takes over.
+    /// </summary>
     public GameObject? Find(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
         if (slash < 0)
         {
             foreach (var obj in _objects)
-                if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Name == nameOrPath) return obj;
+                if (!obj.IsDestroyed && IsFindable(obj) && obj.Name == nameOrPath) return obj;
             return null;
         }
         var rootName = nameOrPath[..slash];
         var rest = nameOrPath[(slash + 1)..];
         foreach (var obj in _objects)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.Name != rootName || obj.Transform.Parent is not null) continue;
+            if (obj.IsDestroyed || !IsFindable(obj) || obj.Name != rootName || obj.Transform.Parent is not null) continue;
             var found = obj.Transform.Find(rest);
-            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+            if (found is not null && IsFindable(found.GameObject)) return found.GameObject;
         }
         return null;
+    }
+
+    /// <summary>Active, or in the dormant scene being built and active once that scene takes over.</summary>
+    private bool IsFindable(GameObject obj)
+    {
+        if (obj.ActiveInHierarchy) return true;
+        if (_buildTargets.Count == 0 || obj.Scene != _buildTargets.Peek() || obj.Scene.IsActivated) return false;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     public GameObject? FindWithTag(string tag)

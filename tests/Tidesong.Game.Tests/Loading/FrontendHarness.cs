@@ -23,13 +23,13 @@ internal sealed class FrontendHarness : SceneHarness
     /// <summary>How many frames a stand-in scene takes to build.</summary>
     public const int StandInSteps = 30;
 
-    public FrontendHarness(double cloudSeconds = 0.2, bool menu = true, bool defaultScene = true, bool skipCards = false, int seed = 5)
-        : this(new RecordingLog(), cloudSeconds, menu, defaultScene, skipCards, seed)
+    public FrontendHarness(double cloudSeconds = 0.2, bool menu = true, bool defaultScene = true, bool skipCards = false, int seed = 5, string language = "en")
+        : this(new RecordingLog(), cloudSeconds, menu, defaultScene, skipCards, seed, language)
     {
     }
 
-    private FrontendHarness(RecordingLog log, double cloudSeconds, bool menu, bool defaultScene, bool skipCards, int seed)
-        : base(CreateEngine(log, cloudSeconds, seed))
+    private FrontendHarness(RecordingLog log, double cloudSeconds, bool menu, bool defaultScene, bool skipCards, int seed, string language)
+        : base(CreateEngine(log, cloudSeconds, seed, language))
     {
         Log = log;
         Engine.Scenes.BackgroundSliceBudget = TimeSpan.Zero;
@@ -84,13 +84,13 @@ internal sealed class FrontendHarness : SceneHarness
         for (var i = 1; i <= StandInSteps; i++) yield return i / (float)StandInSteps;
     }
 
-    private static Engine CreateEngine(RecordingLog log, double cloudSeconds, int seed)
+    private static Engine CreateEngine(RecordingLog log, double cloudSeconds, int seed, string language)
     {
         var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
         var engine = new Engine(new EngineServices { Log = log, Preferences = new MemoryPreferences(), Resources = resources, Random = new SeededRandom(seed) });
         CloudServiceRegistry.Register(engine, new LocalCloudService(new MemoryCloudStore(), new CloudSettings(LatencySeconds: cloudSeconds), engine.Post, log));
         // The game's own two scenes, and nothing else of its set-up: every scene they go on to is the test's choice.
-        TextManagerState.For(engine).LanguageOverride = "en";
+        TextManagerState.For(engine).LanguageOverride = language;
         engine.Scenes.Register(IntroScene.Name, IntroScene.Build);
         engine.Scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         return engine;

@@ -1,4 +1,5 @@
 using Tidesong.Platform.Core;
+using Tidesong.Platform.Scenes;
 
 namespace Tidesong.Platform.Tests.Scene;
 
@@ -83,5 +84,57 @@ public class SceneLoadingTests
         Assert.True(op.Failed);
         var log = (Tidesong.Platform.Services.RecordingLog)engine.Services.Log;
         Assert.Contains(log.Entries, e => e.Message.Contains("Missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_no_slice_budget_a_background_load_builds_one_step_a_frame()
+    {
+        var engine = TestEngine.Create();
+        engine.Scenes.BackgroundSliceBudget = TimeSpan.Zero;
+        engine.Scenes.Register("Steps", static _ => Enumerable.Range(1, 4).Select(i => i / 4f));
+        var op = engine.Scenes.LoadSceneAsync("Steps");
+        op.AllowSceneActivation = false;
+        var progress = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            engine.Tick(TestEngine.Frame);
+            progress.Add(op.Progress);
+        }
+        var held = SceneLoadOperation.HeldProgress;
+        Assert.Equal([held * 0.25f, held * 0.5f, held * 0.75f, held, held, held], progress);
+        Assert.False(op.IsDone);
+    }
+
+    [Fact]
+    public void A_builder_finds_what_it_has_built_in_the_background_and_the_running_scene_does_not()
+    {
+        var engine = TestEngine.Create();
+        var foundByBuilder = new List<bool>();
+        engine.Scenes.Register("Old", e => BuildMany(e, "old", 1));
+        engine.Scenes.Register("Seeker", e => Seek(e, foundByBuilder));
+        engine.Scenes.LoadScene("Old");
+        var op = engine.Scenes.LoadSceneAsync("Seeker");
+        op.AllowSceneActivation = false;
+        engine.Frames(5);
+        Assert.Equal([true, true, false], foundByBuilder);
+        Assert.Null(engine.World.Find("Store"));
+        Assert.NotNull(engine.World.Find("old0"));
+        op.AllowSceneActivation = true;
+        engine.Tick(TestEngine.Frame);
+        Assert.NotNull(engine.World.Find("Store/Shelf"));
+    }
+
+    /// <summary>Builds a store with a shelf and a hidden crate, and looks each up as it goes, as a track's level set-up does.</summary>
+    private static IEnumerable<float> Seek(Engine engine, List<bool> found)
+    {
+        var world = engine.World;
+        var store = world.CreateObject("Store");
+        world.CreateObject("Shelf", store.Transform);
+        var crate = world.CreateObject("Crate", store.Transform);
+        crate.SetActive(false);
+        found.Add(world.Find("Store") is not null);
+        found.Add(world.Find("Store/Shelf") is not null);
+        found.Add(world.Find("Crate") is not null);
+        yield return 1f;
     }
 }

@@ -26,7 +26,7 @@ public sealed class LoadingScreen : Component
 
     /// <summary>How far the top line of a two-part tip is raised, and where the part below it sits.</summary>
     public const float TopLineRaise = 40f;
-    public const float BottomLineY = -62f;
+    public const float BottomLineY = -46f;
 
     /// <summary>Room between the tip box's rim and its text.</summary>
     public const float TextMargin = 36f;
