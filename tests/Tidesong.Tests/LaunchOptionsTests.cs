@@ -39,6 +39,19 @@ public class LaunchOptionsTests
     public void The_start_scene_is_the_one_asked_for_else_the_chosen_tracks(string? scene, int? track, string? expected) =>
         Assert.Equal(expected, new LaunchOptions { Scene = scene, Track = track }.StartScene);
 
+    [Theory]
+    [InlineData(new[] { "--mode", "RACE_FWD" }, "Track1")]
+    [InlineData(new[] { "--fairy", "ZEFA" }, "Track1")]
+    [InlineData(new[] { "--fairy", "ZEFA", "--track", "4" }, "Track4")]
+    [InlineData(new[] { "--skip-intro" }, null)]
+    [InlineData(new[] { "--skip-intro", "--scene", "Gallery" }, "Gallery")]
+    public void A_race_choice_starts_a_race_and_without_one_the_game_starts_at_its_intro(string[] args, string? expected)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, options!.StartScene);
+    }
+
     [Fact]
     public void Without_race_options_the_game_keeps_the_stored_choices()
     {

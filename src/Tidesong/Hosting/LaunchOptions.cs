@@ -63,8 +63,8 @@ public sealed record LaunchOptions
           --cloud-fail-load       the local cloud fails every load
           --cloud-latency S       seconds the local cloud takes to answer
           --track N               race on track N (1 to 5); starts its scene unless --scene says otherwise
-          --mode NAME             TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD
-          --fairy NAME            KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA or QUENNA
+          --mode NAME             TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD; starts a race
+          --fairy NAME            KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA or QUENNA; starts a race
           --autopilot             the AI flies your fairy, so a race runs by itself
           --flythrough            a track scene shows the track alone, flown along its racing line
           --debug-keys            the developer's keys act in races: W, E, R cast spells, F9 hands the fairy to the autopilot and back
@@ -143,8 +143,14 @@ public sealed record LaunchOptions
         Flythrough = Flythrough,
     };
 
-    /// <summary>The scene to start in: the one asked for, else the chosen track's, else none (the game's own start, the intro).</summary>
-    public string? StartScene => Scene ?? (Track is { } track ? "Track" + track.ToString(CultureInfo.InvariantCulture) : null);
+    /// <summary>
+    /// The scene to start in: the one asked for, else a race when any race choice was given (on the chosen track, or
+    /// the first), else none (the game's own start, the intro).
+    /// </summary>
+    public string? StartScene => Scene ?? (RaceTrack is { } track ? "Track" + track.ToString(CultureInfo.InvariantCulture) : null);
+
+    /// <summary>The track number a race choice starts on, or null when none was given.</summary>
+    private int? RaceTrack => Track ?? (RaceMode is not null || Fairy is not null ? 1 : null);
 
     private static LaunchOptions WithMode(LaunchOptions options, string text, string arg) =>
         RaceOptions.TryParseMode(text, out var mode, out var direction)

@@ -41,6 +41,16 @@ public sealed class IntroTests
         intro.World.Find(card) is { } obj && obj.ActiveInHierarchy;
 
     [Fact]
+    public void The_game_opens_on_the_intro_and_has_a_loading_screen()
+    {
+        var engine = new Platform.Core.Engine(new EngineServices());
+        GameSetup.Install(engine, "en");
+        Assert.Equal(IntroScene.Name, GameSetup.StartScene);
+        Assert.True(engine.Scenes.Contains(IntroScene.Name));
+        Assert.True(engine.Scenes.Contains(GameManager.LoadingSceneName));
+    }
+
+    [Fact]
     public void Left_alone_the_intro_shows_both_cards_in_turn_and_hands_over_to_the_menu_through_the_loading_screen()
     {
         var intro = new FrontendHarness();

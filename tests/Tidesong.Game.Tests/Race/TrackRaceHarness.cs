@@ -62,7 +62,7 @@ internal sealed class TrackRaceHarness : SceneHarness
         for (var t = 0.0; t < maxSeconds; t += Frame)
         {
             Tick();
-            if (Engine.World.ActiveScene.Name == GameSetup.DefaultScene || Manager.IsDestroyed) break;
+            if (Manager.IsDestroyed) break;
             var state = Manager.currentGameState;
             if (states.Count == 0 || states[^1] != state) states.Add(state);
             if (state == eGameState.GS_PLAYING && mode < 0)

@@ -46,7 +46,7 @@ public sealed class TrackRaceTests
                 Assert.Equal(race.HumanPosition == 1 ? eGameState.GS_RACE_WON : eGameState.GS_RACE_LOST, result);
             }
         }
-        Assert.Equal(GameSetup.DefaultScene, harness.Engine.World.ActiveScene.Name);
+        Assert.Equal(LoadingSceneName, harness.Engine.World.ActiveScene.Name);
         Assert.Equal(FrontEndSceneName, harness.Engine.Services.Preferences.GetString(GameInfoKeys.LoadingScene));
     }
 }
