@@ -71,7 +71,9 @@ public sealed class TransitionManager : Component
     protected override void Awake()
     {
         Engine.Instances.Publish(this);
-        m_State = eTransitionState.TS_IDLE;
+        // A scene built in the background wakes only when it takes over, after its builder may have started the
+        // opening fade; that fade stands.
+        if (m_State != eTransitionState.TS_IDLE) return;
         m_CurColour = m_SolidColour;
         m_FadeObject?.SetActive(true);
         Paint(m_SolidColour);

@@ -230,4 +230,21 @@ public sealed class LoadingScreenTests
         Assert.Equal(index == LoadingTip.SpellBarTip, screen.msgSpr1!.ActiveInHierarchy);
         Assert.Equal(index == LoadingTip.BarrelButtonTip, screen.msgSpr2!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_scene_whose_builder_starts_its_opening_fade_is_revealed_once_it_takes_over()
+    {
+        var flow = new FrontendHarness();
+        flow.Engine.Scenes.Register(GameManager.FrontEndSceneName, static engine => FadingIn(engine));
+        flow.OpenLoadingScreen(GameManager.FrontEndSceneName);
+        flow.WaitUntil("the menu takes over", () => flow.Scene == GameManager.FrontEndSceneName, 3);
+        flow.WaitUntil("its fade in ends", () => flow.Fades is { } fades && !fades.IsInTransition(), 1);
+        Assert.False(flow.Fades!.m_FadeObject!.ActiveSelf, "the scene stays covered");
+    }
+
+    private static IEnumerable<float> FadingIn(Platform.Core.Engine engine)
+    {
+        Overlays.TransitionManager.Create(engine.World).StartTransition(Overlays.TransitionManager.eTransitionType.TT_FADEIN, 0.5f);
+        yield return 1f;
+    }
 }

@@ -41,9 +41,9 @@ public static class LogoCards
         var screen = ui.Screen(null, name);
         var window = ui.Window(screen.Transform, "Card", GuiPlacement.At(0f, 0f, CardSize.X, CardSize.Y)).Transform;
         var inner = CardSize.X - 80f;
-        var captionY = captionAbove ? 172f : -170f;
-        var emblemY = captionAbove ? 36f : 72f;
-        var nameY = captionAbove ? -128f : -92f;
+        var captionY = captionAbove ? 156f : -170f;
+        var emblemY = captionAbove ? 18f : 72f;
+        var nameY = captionAbove ? -148f : -92f;
         ui.Icon(window, "Emblem", emblem, GuiPlacement.At(0f, emblemY, 200f, 200f), Colour.White);
         var title = ui.Title(window, "Name", TextManager.GetText(nameKey) ?? nameKey, GuiPlacement.At(0f, nameY, inner, 76f), NameSize);
         title.WrapWidth = inner;

@@ -68,24 +68,26 @@ public static class TipPictures
         return root.GameObject;
     }
 
-    /// <summary>The barrel button with its key, and the barrel it bursts.</summary>
+    /// <summary>The barrel button with its key, and beside it a barrel bursting.</summary>
     public static GameObject BarrelButton(World world, Transform parent, GuiPlacement placement)
     {
         ArgumentNullException.ThrowIfNull(world);
         HudIcons.Register(GuiCanvas.For(world.Engine).Icons);
         var root = Root(world, parent, BarrelButtonName, placement);
-        var button = Disc(world, root.Transform, "Button", BarrelDiameter, new Vector2(36f, 0f));
+        var button = Disc(world, root.Transform, "Button", BarrelDiameter, new Vector2(44f, 0f));
         button.Colour = s_barrelFill;
         button.BorderColour = Colour.White.WithAlpha(0.85f);
         button.BorderWidth = 3f;
         button.Icon = HudIcons.Barrel;
         button.IconScale = 0.58f;
         button.IconColour = Colour.White;
-        var sheen = Sprite(world, root.Transform, "Sheen", new Vector2(BarrelDiameter * 0.6f, BarrelDiameter * 0.22f), new Vector2(36f, BarrelDiameter * 0.3f));
-        sheen.CornerRadius = sheen.Size.Y * 0.5f;
-        sheen.Colour = Colour.White.WithAlpha(0.14f);
-        KeyBadge(world, root.Transform, "B", new Vector2(36f - BarrelDiameter * 0.4f, BarrelDiameter * 0.4f));
-        var burst = Sprite(world, root.Transform, "Burst", new Vector2(54f), new Vector2(-92f, -34f));
+        KeyBadge(world, root.Transform, "B", new Vector2(44f - BarrelDiameter * 0.4f, BarrelDiameter * 0.4f));
+        var barrel = Sprite(world, root.Transform, "Barrel", new Vector2(64f), new Vector2(-96f, -22f));
+        barrel.FillHidden = true;
+        barrel.Icon = HudIcons.Barrel;
+        barrel.IconScale = 1f;
+        barrel.IconColour = Colour.White.WithAlpha(0.8f);
+        var burst = Sprite(world, root.Transform, "Burst", new Vector2(58f), new Vector2(-74f, 18f));
         burst.FillHidden = true;
         burst.Icon = HudIcons.Sparkle;
         burst.IconScale = 1f;
