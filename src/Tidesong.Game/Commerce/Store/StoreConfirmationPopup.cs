@@ -32,6 +32,11 @@ public sealed class StoreConfirmationPopup(Engine engine) : IStoreConfirmation
         var manager = holder.AddComponent<GuiPanelManager>();
         var keeper = holder.AddComponent<AnswerOnce>();
         keeper.Answer = answer;
+        // The store's sheet sits above the game's own input lock (a shop waiting for this very answer holds it).
+        var router = GuiCanvas.For(engine).Router;
+        keeper.Router = router;
+        keeper.WasLocked = router.Locked;
+        router.Locked = false;
         var ui = new GuiWidgets(world);
         var theme = ui.Theme;
         var panel = ui.Popup(holder.Transform, PanelName, s_windowSize, out var window);
@@ -68,11 +73,14 @@ public sealed class StoreConfirmationPopup(Engine engine) : IStoreConfirmation
     private sealed class AnswerOnce : Component
     {
         public Action<bool>? Answer;
+        public GuiInputRouter? Router;
+        public bool WasLocked;
 
         public void Give(bool buy)
         {
             if (Answer is not { } answer) return;
             Answer = null;
+            if (Router is not null) Router.Locked = WasLocked;
             answer(buy);
             GameObject.GetComponent<GuiPanelManager>()?.Dismiss();
             World.Destroy(GameObject, 0.6f);
@@ -82,6 +90,7 @@ public sealed class StoreConfirmationPopup(Engine engine) : IStoreConfirmation
         {
             if (Answer is not { } answer) return;
             Answer = null;
+            if (Router is not null) Router.Locked = WasLocked;
             answer(false);
         }
     }
