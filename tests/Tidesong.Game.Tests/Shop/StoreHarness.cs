@@ -42,7 +42,8 @@ internal sealed class StoreHarness : SceneHarness
         prepare?.Invoke(MainDataManager.Instance, InventoryManager.Instance);
         if (scene is null) return;
         Step($"the {scene} scene loads", () => Assert.True(Engine.Scenes.LoadScene(scene)));
-        WaitUntil("the shop shows its categories", () => ShopPanel.instance is { CurrentState: ShopPanel.eShopState.SHOP } shop && shop.Cards.Any() && !Canvas.Router.Locked);
+        WaitUntil("the shop shows its categories", () => ShopPanel.instance is { CurrentState: ShopPanel.eShopState.SHOP, panel.State: GuiPanelState.Shown } shop
+            && shop.Cards.Any() && !Canvas.Router.Locked && Overlays.TransitionManager.instance?.IsInTransition() != true);
     }
 
     public RecordingLog Log { get; }
