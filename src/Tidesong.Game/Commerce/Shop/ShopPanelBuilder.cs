@@ -24,7 +24,7 @@ public static class ShopPanelBuilder
     public const string BuyPopupName = "PopupBuyShopItem";
 
     private static readonly Vector2 s_cardSize = new(262f, 452f);
-    private static readonly Vector2 s_buyPopupSize = new(760f, 400f);
+    private static readonly Vector2 s_buyPopupSize = new(760f, 360f);
 
     /// <summary>
     /// Adds the shop to <paramref name="mainPanels"/> (the scene's "MainPanelManager") and its buy popup to the panel
@@ -183,15 +183,15 @@ public static class ShopPanelBuilder
         popup.textWidthLimit = 44;
         popup.buttonsDisplayText = false;
         var body = window.Transform;
-        popup.lblMessage02 = ui.Label(body, "lblMessage02", " ", GuiPlacement.At(0f, 136f, 680f, 50f), theme.HeadingSize + 6f, theme.Title, bold: true);
-        popup.lblMessage01 = ui.Label(body, "lblMessage01", " ", GuiPlacement.At(0f, 46f, 660f, 110f), theme.BodySize, theme.Text);
+        popup.lblMessage02 = ui.Label(body, "lblMessage02", " ", GuiPlacement.At(0f, 122f, 680f, 50f), theme.HeadingSize + 6f, theme.Title, bold: true);
+        popup.lblMessage01 = ui.Label(body, "lblMessage01", " ", GuiPlacement.At(0f, 38f, 660f, 100f), theme.BodySize, theme.Text);
         popup.lblMessage01.WrapWidth = 660f;
         popup.lblMessage01.LineSpacing = 1.1f;
-        popup.lblMessage03 = ui.Label(body, "lblMessage03", " ", GuiPlacement.At(0f, -36f, 660f, 34f), theme.BodySize, theme.TextDim);
+        popup.lblMessage03 = ui.Label(body, "lblMessage03", " ", GuiPlacement.At(0f, -30f, 660f, 30f), theme.BodySize, theme.TextDim);
 
-        popup.btnCancel = ui.Button(body, "btnCancel", Text("POPUP_CANCEL"), GuiPlacement.At(-160f, -124f, 280f, 72f), GuiStandardIcons.Close);
+        popup.btnCancel = ui.Button(body, "btnCancel", Text("POPUP_CANCEL"), GuiPlacement.At(-160f, -104f, 280f, 72f), GuiStandardIcons.Close);
         popup.btnCancel.Tapped += _ => popup.OnCancelEvent();
-        popup.btnOkPrice = ui.Button(body, "btnOkPrice", " ", GuiPlacement.At(160f, -124f, 280f, 72f), accent: true);
+        popup.btnOkPrice = ui.Button(body, "btnOkPrice", " ", GuiPlacement.At(160f, -104f, 280f, 72f), accent: true);
         popup.btnOK = popup.btnOkPrice;
         popup.btnOkPrice.Tapped += _ => popup.OnOkEvent();
         popup.sprHeart = ui.Icon(popup.btnOkPrice.Visual!.Transform, "sprHeart", HudIcons.RedHeart, GuiPlacement.Anchored(new Vector2(-1f, 0f), 26f, 0f, 42f, 42f), Colour.White);
