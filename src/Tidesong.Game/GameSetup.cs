@@ -1,3 +1,4 @@
+using Tidesong.Game.Commerce.Store;
 using Tidesong.Game.Data;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Overlays;
@@ -25,6 +26,7 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         engine.Scenes.Register(UiKitScene.Name, UiKitScene.Build);
+        foreach (var (name, build) in ShopScene.Scenes) engine.Scenes.Register(name, build);
         engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));
         engine.Scenes.Register(TrackScene.SceneName(1), e => TrackScene.Build(e, 1));
         engine.Scenes.Register(TrackScene.SceneName(2), e => TrackScene.Build(e, 2));
@@ -33,13 +35,15 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Starts the cloud bridge and the player data store, which then load the saved record on a later frame, and the
-    /// notice that tells the player when that record had to be restored or can't be saved.
+    /// Starts the cloud bridge and the player data store, which then load the saved record on a later frame, the
+    /// notice that tells the player when that record had to be restored or can't be saved, and the store, which hands
+    /// over what it still holds once it is up.
     /// </summary>
     public static void StartPlayerData()
     {
         _ = SaveSyncPlugin.Instance;
         _ = MainDataManager.Instance;
         _ = SaveNotice.Instance;
+        _ = StorePlugin.Instance;
     }
 }

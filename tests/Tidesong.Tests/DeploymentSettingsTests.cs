@@ -1,5 +1,6 @@
 using Tidesong.Game.Commerce;
 using Tidesong.Hosting;
+using Tidesong.Platform.Services.Store;
 
 namespace Tidesong.Tests;
 
@@ -18,6 +19,27 @@ public sealed class DeploymentSettingsTests
         var advert = new DeploymentSettings { AdvertDefaultPage = page }.ToAdvertSettings(messages.Add);
         Assert.Equal(expected, advert.DefaultPage);
         Assert.Equal(reported, messages.Count > 0);
+    }
+
+    [Theory]
+    [InlineData("ok", StoreOutcome.Ok, false)]
+    [InlineData(" Silent ", StoreOutcome.Silent, false)]
+    [InlineData("unavailable", StoreOutcome.Unavailable, false)]
+    [InlineData("sometimes", StoreOutcome.Ok, true)]
+    [InlineData("", StoreOutcome.Ok, true)]
+    public void The_store_outcome_is_one_of_its_words_else_ok_with_a_message(string text, StoreOutcome expected, bool reported)
+    {
+        var messages = new List<string>();
+        Assert.Equal(expected, new DeploymentSettings { StoreOutcome = text }.ToStoreSettings(messages.Add).Outcome);
+        Assert.Equal(reported, messages.Count > 0);
+    }
+
+    [Fact]
+    public void The_command_line_store_outcome_wins_over_the_file()
+    {
+        var options = LaunchOptions.Parse(["--store-outcome", "fail"], out _)!;
+        Assert.Equal("fail", new DeploymentSettings { StoreOutcome = "offline" }.With(options).StoreOutcome);
+        Assert.Equal("offline", new DeploymentSettings { StoreOutcome = "offline" }.With(new LaunchOptions()).StoreOutcome);
     }
 
     [Fact]
@@ -215,6 +237,7 @@ public sealed class DeploymentSettingsTests
         { "TIDESONG_GRAPHICSLEVEL", "0", new() { GraphicsLevel = 0 } },
         { "TIDESONG_WEBSERVICEBASEURL", "http://localhost:5000", new() { WebServiceBaseUrl = "http://localhost:5000" } },
         { "TIDESONG_SIGNINGKEY", "from-env", new() { SigningKey = "from-env" } },
+        { "TIDESONG_STOREOUTCOME", "offline", new() { StoreOutcome = "offline" } },
     };
 
     [Theory]

@@ -80,6 +80,24 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_left_in_the_store_ledger_is_granted_at_the_next_start_and_only_once()
+    {
+        Directory.CreateDirectory(DataFolder);
+        var ledger = Path.Combine(DataFolder, "store-receipts.json");
+        File.WriteAllText(ledger, """
+            { "Version": 1, "Receipts": [ { "TransactionId": "T-crash", "ProductId": "com.quorrel.vyrelheartspack1", "Type": "Consumable", "Completed": false } ] }
+            """);
+        string[] args = ["--headless", "--scene", "Shop", "--frames", "600", "--data-dir", DataFolder, "--cloud-latency", "0"];
+
+        Assert.Equal(0, GameLauncher.Run(args));
+        Assert.Contains("IAPManager: HEARTS_PACK_1 granted for T-crash.", LogText, StringComparison.Ordinal);
+        Assert.DoesNotContain("T-crash", File.ReadAllText(ledger), StringComparison.Ordinal);
+
+        Assert.Equal(0, GameLauncher.Run(args));
+        Assert.Single(LogText.Split('\n'), line => line.Contains("HEARTS_PACK_1 granted", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_debug_log_setting_switches_the_debug_lines_on()
     {
         Assert.Equal(0, RunWith("TIDESONG_DEBUGLOG", "false"));

@@ -11,13 +11,13 @@ public class LaunchOptionsTests
         var options = LaunchOptions.Parse(
             ["--headless", "--frames", "120", "--screenshot", "shot.png", "--scene", "Gallery", "--seed", "-4", "--data-dir", "saves",
              "--fullscreen", "--width", "1920", "--height", "1080", "--language", "ru", "--server", "https://127.0.0.1:5001",
-             "--graphics", "1", "--cloud-fail-signin", "--cloud-fail-load", "--cloud-latency", "0.5", "--flythrough", "--skip-intro"], out var error);
+             "--graphics", "1", "--cloud-fail-signin", "--cloud-fail-load", "--cloud-latency", "0.5", "--flythrough", "--skip-intro", "--store-outcome", "Silent"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 120, ScreenshotPath = "shot.png", Scene = "Gallery", Seed = -4, DataDirectory = "saves",
             Fullscreen = true, Width = 1920, Height = 1080, Language = "ru", ServerUrl = "https://127.0.0.1:5001", GraphicsLevel = 1,
-            CloudFailSignIn = true, CloudFailLoad = true, CloudLatencySeconds = 0.5, Flythrough = true, SkipIntro = true,
+            CloudFailSignIn = true, CloudFailLoad = true, CloudLatencySeconds = 0.5, Flythrough = true, SkipIntro = true, StoreOutcome = "silent",
         }, options);
     }
 
@@ -74,6 +74,8 @@ public class LaunchOptionsTests
     [InlineData("--track", "0")]
     [InlineData("--mode", "fast")]
     [InlineData("--fairy", "bob")]
+    [InlineData("--store-outcome", "maybe")]
+    [InlineData("--store-outcome")]
     [InlineData("--fairy")]
     public void Mistakes_are_refused_with_a_message(params string[] args)
     {

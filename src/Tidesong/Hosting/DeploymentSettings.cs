@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tidesong.Game.Commerce;
 using Tidesong.Platform.Services;
+using Tidesong.Platform.Services.Store;
 
 namespace Tidesong.Hosting;
 
@@ -28,6 +29,9 @@ public sealed record DeploymentSettings
     public double CloudLatencySeconds { get; init; } = 0.25;
     public bool CloudFailSignIn { get; init; }
     public bool CloudFailLoad { get; init; }
+
+    /// <summary>How the local store answers purchases: ok, cancel, fail, offline, silent or unavailable.</summary>
+    public string StoreOutcome { get; init; } = "ok";
 
     /// <summary>Debug lines in the log: off unless asked for, since they may hold the whole player record.</summary>
     public bool DebugLog { get; init; }
@@ -55,6 +59,7 @@ public sealed record DeploymentSettings
         DeploymentSetting.Seconds(nameof(CloudLatencySeconds), 0, 60, (s, v) => s with { CloudLatencySeconds = v }),
         DeploymentSetting.Flag(nameof(CloudFailSignIn), (s, v) => s with { CloudFailSignIn = v }),
         DeploymentSetting.Flag(nameof(CloudFailLoad), (s, v) => s with { CloudFailLoad = v }),
+        DeploymentSetting.Text(nameof(StoreOutcome), (s, v) => s with { StoreOutcome = v }),
         DeploymentSetting.Flag(nameof(DebugLog), (s, v) => s with { DebugLog = v }),
     ];
 
@@ -172,7 +177,17 @@ public sealed record DeploymentSettings
         CloudLatencySeconds = options.CloudLatencySeconds ?? CloudLatencySeconds,
         CloudFailSignIn = CloudFailSignIn || options.CloudFailSignIn,
         CloudFailLoad = CloudFailLoad || options.CloudFailLoad,
+        StoreOutcome = options.StoreOutcome ?? StoreOutcome,
     };
+
+    /// <summary>The local store's behaviour; an outcome it does not know is replaced by ok, with a message.</summary>
+    public StoreSettings ToStoreSettings(Action<string> report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        if (StoreSettings.TryParseOutcome(StoreOutcome, out var outcome)) return new StoreSettings(outcome);
+        report($"StoreOutcome '{LogText.Shown(StoreOutcome)}' is not ok, cancel, fail, offline, silent or unavailable; ok is used.");
+        return StoreSettings.Default;
+    }
 
     /// <summary>
     /// The advert values as the game takes them. An advert page that is not an absolute http(s) address is replaced by

@@ -2,6 +2,7 @@ using Tidesong.Game;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend.Intro;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
@@ -9,6 +10,7 @@ using Tidesong.Platform.Core;
 using Tidesong.Platform.Raylib.Audio;
 using Tidesong.Platform.Raylib.Windowing;
 using Tidesong.Platform.Services;
+using Tidesong.Platform.Services.Store;
 
 namespace Tidesong.Hosting;
 
@@ -98,6 +100,7 @@ public static class GameLauncher
         var engine = new Engine(services);
         var cloud = new CloudSettings(settings.CloudLatencySeconds, settings.CloudFailSignIn, settings.CloudFailLoad);
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud, SaveSyncPlugin.CheckSnapshot));
+        StoreServiceRegistry.Register(engine, StoreServiceRegistry.CreateFileBacked(engine, dataFolder, settings.ToStoreSettings(log.Warning), static key => TextManager.GetText(key) ?? key));
         GameSetup.Install(engine, options.Language);
         RaceOptions.Set(engine, options.ToRaceOptions());
         IntroOptions.Set(engine, new IntroOptions { SkipCards = options.SkipIntro });

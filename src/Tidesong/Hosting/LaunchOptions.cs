@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Services;
+using Tidesong.Platform.Services.Store;
 
 namespace Tidesong.Hosting;
 
@@ -24,6 +25,9 @@ public sealed record LaunchOptions
     public bool CloudFailSignIn { get; init; }
     public bool CloudFailLoad { get; init; }
     public double? CloudLatencySeconds { get; init; }
+
+    /// <summary>How the local store answers: ok, cancel, fail, offline, silent or unavailable.</summary>
+    public string? StoreOutcome { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The AI flies the player's fairy.</summary>
@@ -62,6 +66,7 @@ public sealed record LaunchOptions
           --cloud-fail-signin     the local cloud refuses to sign in
           --cloud-fail-load       the local cloud fails every load
           --cloud-latency S       seconds the local cloud takes to answer
+          --store-outcome NAME    how the local store answers: ok, cancel, fail, offline, silent or unavailable
           --track N               race on track N (1 to 5); starts its scene unless --scene says otherwise
           --mode NAME             TIME_TRIAL_FWD, TIME_TRIAL_BWD, RACE_FWD, RACE_BWD, SPEED or SPEED_BWD; starts a race
           --fairy NAME            KESTA, ORLIS, VEYLA, NAVRI, LIRRA, ZEFA or QUENNA; starts a race
@@ -111,6 +116,7 @@ public sealed record LaunchOptions
                     "--cloud-fail-signin" => options with { CloudFailSignIn = true },
                     "--cloud-fail-load" => options with { CloudFailLoad = true },
                     "--cloud-latency" => options with { CloudLatencySeconds = NextSeconds(Next(), arg) },
+                    "--store-outcome" => options with { StoreOutcome = NextStoreOutcome(Next(), arg) },
                     "--track" => options with { Track = NextInt(1, 5) },
                     "--mode" => WithMode(options, Next(), arg),
                     "--fairy" => options with { Fairy = NextFairy(Next(), arg) },
@@ -209,6 +215,11 @@ public sealed record LaunchOptions
             throw new FormatException($"{arg} '{LogText.Shown(WebAddress.Redact(text), 200)}' {reason}.");
         return text;
     }
+
+    private static string NextStoreOutcome(string text, string arg) =>
+        StoreSettings.TryParseOutcome(text, out _)
+            ? text.Trim().ToLowerInvariant()
+            : throw new FormatException($"{arg} needs ok, cancel, fail, offline, silent or unavailable, not '{LogText.Shown(text)}'.");
 
     private static double NextSeconds(string text, string arg)
     {

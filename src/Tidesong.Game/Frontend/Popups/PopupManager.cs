@@ -1,4 +1,5 @@
 using Tidesong.Game.Catalogue;
+using Tidesong.Game.Frontend.Shop;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
 
@@ -22,6 +23,9 @@ public sealed class PopupManager : Component
     public PopupMessagePanel? popupCharityHeartsPanel;
     public PopupMessagePanel? popupCouponCodesPanel;
     public PopupMessagePanel? popupOtionsPanel;
+
+    /// <summary>The shop's buy question (built with the shop).</summary>
+    public IBuyItemPopup? popupBuyItemPanel;
 
     public eGuiState currentGuiState { get; private set; } = eGuiState.NORMAL;
 
@@ -67,6 +71,13 @@ public sealed class PopupManager : Component
     public void ShowCouponCodesPanel(IPopupPanel? target) => ShowPanel(popupCouponCodesPanel, target);
 
     public void ShowOptionsPanel(IPopupPanel? target) => ShowPanel(popupOtionsPanel, target);
+
+    public void ShowBuyItemPanel(IPopupPanel? target, eShoppingCategory shopCategory, string? itemDescription, string? itemName, string? itemPrice)
+    {
+        if (isPopupPanelActive || popupBuyItemPanel is null) return;
+        Accept();
+        popupBuyItemPanel.OnShowPanelEvent(target, shopCategory, itemDescription, itemName, itemPrice);
+    }
 
     /// <summary>Any state but NORMAL becomes NORMAL; NORMAL becomes HELP.</summary>
     public void OnHelpEvent() => currentGuiState = currentGuiState == eGuiState.NORMAL ? eGuiState.HELP : eGuiState.NORMAL;
