@@ -23,6 +23,7 @@ public static class GameSetup
         TextManagerState.For(engine).LanguageOverride = languageOverride;
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         engine.Scenes.Register(UiKitScene.Name, UiKitScene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));
         engine.Scenes.Register(TrackScene.SceneName(1), e => TrackScene.Build(e, 1));
         engine.Scenes.Register(TrackScene.SceneName(2), e => TrackScene.Build(e, 2));
