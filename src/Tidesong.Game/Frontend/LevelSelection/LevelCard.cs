@@ -23,6 +23,9 @@ public abstract class LevelCard : Component
     public GuiLabel? txtTitle;
     public GuiLabel? txtSelect;
 
+    /// <summary>The icon the picture frame shows while it has no picture and no lock.</summary>
+    public string? placeholderIcon;
+
     private int itemIndex;
     private bool _isWired;
 
@@ -55,6 +58,8 @@ public abstract class LevelCard : Component
     /// <summary>Shows or hides the lock and dims the picture under it.</summary>
     protected void ShowLock(bool locked)
     {
+        // The picture's stand-in icon would show through the lock.
+        if (sprImage is not null) sprImage.Icon = locked || sprImage.Image is not null ? null : placeholderIcon;
         if (sprLock is not null) sprLock.Visible = locked;
         if (sprImageCover is not null) sprImageCover.Visible = locked;
     }

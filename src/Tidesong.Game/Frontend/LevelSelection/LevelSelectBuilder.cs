@@ -57,8 +57,8 @@ public static class LevelSelectBuilder
         var card = root.AddComponent<LevelSelector>();
         Fill(card, button, ui);
         var body = button.Visual!.Transform;
-        card.sprStar = ui.Icon(body, "sprStar", GuiStandardIcons.Star, GuiPlacement.At(-44f, -126f, 38f, 38f), ArtPalette.CharityGold);
-        card.txtStarCounter = ui.Label(body, "txtStarCounter", string.Empty, GuiPlacement.At(24f, -126f, 110f, 40f), 30f, ui.Theme.Text, GuiTextAlign.Left, bold: true);
+        card.sprStar = ui.Icon(body, "sprStar", GuiStandardIcons.Star, GuiPlacement.At(-42f, -126f, 38f, 38f), ArtPalette.CharityGold);
+        card.txtStarCounter = ui.Label(body, "txtStarCounter", string.Empty, GuiPlacement.At(44f, -126f, 112f, 40f), 30f, ui.Theme.Text, GuiTextAlign.Left, bold: true);
         card.txtLocked = ui.Label(body, "txtLocked", string.Empty, GuiPlacement.At(0f, -126f, CardWidth - 40f, 40f), 26f, ui.Theme.TextDim);
         return root;
     }
@@ -108,6 +108,7 @@ public static class LevelSelectBuilder
         card.btnItem = button;
         card.sprImage = body.Find("sprImage")!.GameObject.GetComponent<GuiSprite>();
         var picture = card.sprImage!;
+        card.placeholderIcon = picture.Icon;
         var cover = ui.Inset(picture.Transform, "sprImageCover", GuiPlacement.At(0f, 0f, PictureWidth, PictureHeight));
         cover.FillParent = true;
         cover.Colour = new Colour(0.01f, 0.05f, 0.09f, 0.6f);

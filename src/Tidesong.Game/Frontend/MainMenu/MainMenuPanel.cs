@@ -71,6 +71,7 @@ public sealed class MainMenuPanel : PKS_Panel
         base.Start();
         Engine.Instances.Publish(this);
         buttons?.Enable(panelManager, PopupManager.instance);
+        ShowCounters();
         currentState = ePanelState.ENTER_MENU;
         StartRoutine(CheckSettings());
     }

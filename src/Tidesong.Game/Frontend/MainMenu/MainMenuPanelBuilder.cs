@@ -60,7 +60,8 @@ public static class MainMenuPanelBuilder
         leave.Tapped += _ =>
         {
             MainMenuManager.instance?.OnButtonClickEvent();
-            quit.Ask();
+            // Asked on the next frame, so the question takes the focus after the press that opened it has settled.
+            world.Engine.Post(quit.Ask);
         };
 
         panel.buttons = new MainMenuButtons(shop, achievements, options, charity, coupons);
