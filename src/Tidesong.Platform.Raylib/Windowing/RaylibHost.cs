@@ -50,7 +50,7 @@ public sealed class RaylibHost : IDisposable
         var white = DefaultTexture();
         _textures = new TextureCache(engine.Services.Resources, _log, white);
         _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white);
-        _gui = new GuiRenderer(engine, _fonts);
+        _gui = new GuiRenderer(engine, _fonts, _textures);
         UpdateScreenSize();
     }
 
