@@ -47,7 +47,7 @@ public static class MainMenuScene
         yield return 0.5f;
 
         var quit = world.CreateObject("AndroidFlipAndQuit").AddComponent<AndroidFlipAndQuit>();
-        quit.alert = InGameAlert.Create(world);
+        quit.alert = QuitAlert.Create(world, ui);
         AddPanels(world, ui, menus, quit);
         menus.StartPanel = MainMenuPanel.PanelName;
         yield return 0.8f;

@@ -43,8 +43,8 @@ public static class CardStudioScene
 
         var camera = world.CreateObject("CardCamera");
         camera.AddComponent<Camera>().FieldOfView = 34f;
-        camera.Transform.Position = new Vector3(0.3f, 0.4f, -2.2f);
-        camera.Transform.LookAt(new Vector3(0f, 0.12f, 0f));
+        camera.Transform.Position = new Vector3(0.3f, 0.6f, -2.3f);
+        camera.Transform.LookAt(new Vector3(0f, 0.32f, 0f));
         yield return 1f;
     }
 }

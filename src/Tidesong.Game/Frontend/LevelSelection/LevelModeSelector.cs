@@ -30,6 +30,12 @@ public sealed class LevelModeSelector : LevelCard
     public override void UpdateSelector()
     {
         currentLevel = LevelSelectPanel.instance?.CurrentLevel ?? currentLevel;
+        if (sprImage is not null)
+        {
+            // A mode shows its track, by night for the backward modes.
+            sprImage.Image = CardPictures.Track(TrackIndex);
+            sprImage.Colour = ItemIndex is (int)eGameMode.TIME_TRIAL_BWD or (int)eGameMode.RACE_BWD ? NightTint : Colour.White;
+        }
         var unlocked = IsUnlocked;
         var stars = LevelLocks.Stars(TrackIndex, ItemIndex);
         for (var i = 0; i < sprStars.Length; i++)
@@ -40,12 +46,6 @@ public sealed class LevelModeSelector : LevelCard
         }
         ShowLock(!unlocked);
         if (txtSelect is not null) txtSelect.Text = unlocked ? string.Empty : TextManager.GetText("LOCKED");
-        if (sprImage is not null)
-        {
-            // A mode shows its track, by night for the backward modes.
-            sprImage.Image = CardPictures.Track(TrackIndex);
-            sprImage.Colour = ItemIndex is (int)eGameMode.TIME_TRIAL_BWD or (int)eGameMode.RACE_BWD ? NightTint : Colour.White;
-        }
         if (txtTitle is not null) txtTitle.Text = TextManager.GetText(TitleKey(ItemIndex, TrackIndex));
     }
 

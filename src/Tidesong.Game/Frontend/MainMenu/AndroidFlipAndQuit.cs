@@ -4,6 +4,7 @@ using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend.MainMenu;
 
@@ -40,17 +41,21 @@ public sealed class AndroidFlipAndQuit : Component, IWindowCloseHandler
 
     protected override void Start() => Subscribe();
 
-    /// <summary>Asks whether to quit, unless the question is already up or the game is already on its way out.</summary>
-    public void Ask()
+    /// <summary>
+    /// Asks whether to quit, unless the question is already up or the game is already on its way out. Asked from the
+    /// keyboard or the window, the focus ring shows on the answer at once.
+    /// </summary>
+    public void Ask(bool showFocus = false)
     {
         if (alert is null || alert.IsShowing || IsQuitting) return;
+        if (showFocus) GuiCanvas.For(Engine).Router.FocusVisible = true;
         alert.Show(TextManager.GetText("MSG_QUITGAME"), TextManager.GetText("MSG_QUITGAME_CONFIRMATION"),
             TextManager.GetText("POPUP_YES"), TextManager.GetText("POPUP_NO"));
     }
 
     public bool OnWindowCloseRequested()
     {
-        Ask();
+        Ask(showFocus: true);
         return true;
     }
 

@@ -27,7 +27,7 @@ public static class MainMenuPanelBuilder
         MenuIcons.Register(GuiCanvas.For(world.Engine).Icons);
         var screen = ui.Screen(menus.Transform, MainMenuPanel.PanelName);
         var panel = screen.GameObject.AddComponent<MainMenuPanel>();
-        screen.BackRequested += _ => quit.Ask();
+        screen.BackRequested += _ => quit.Ask(showFocus: true);
 
         var title = ui.Title(screen.Transform, "txtTitle", "Tidesong", GuiPlacement.Anchored(new Vector2(0f, 1f), 0f, -48f, 700f, 96f), 80f);
         title.Colour = ArtPalette.ShellPearl;
@@ -61,7 +61,7 @@ public static class MainMenuPanelBuilder
         {
             MainMenuManager.instance?.OnButtonClickEvent();
             // Asked on the next frame, so the question takes the focus after the press that opened it has settled.
-            world.Engine.Post(quit.Ask);
+            world.Engine.Post(() => quit.Ask());
         };
 
         panel.buttons = new MainMenuButtons(shop, achievements, options, charity, coupons);
@@ -73,13 +73,14 @@ public static class MainMenuPanelBuilder
 
     private static void Counters(GuiWidgets ui, Transform parent, MainMenuPanel panel)
     {
-        panel.txtHeartCounter = Counter(ui, parent, "Hearts", GuiStandardIcons.Heart, ArtPalette.HeartRed, "MENU_HEARTS", 24f);
-        panel.txtTidesongHeartCounter = Counter(ui, parent, "CharityHearts", GuiStandardIcons.Heart, ArtPalette.CharityGold, "MENU_CHARITY_HEARTS", 274f);
+        panel.txtHeartCounter = Counter(ui, parent, "Hearts", GuiStandardIcons.Heart, ArtPalette.HeartRed, "MENU_HEARTS", 22f);
+        panel.txtTidesongHeartCounter = Counter(ui, parent, "CharityHearts", GuiStandardIcons.Heart, ArtPalette.CharityGold, "MENU_CHARITY_HEARTS", 104f);
     }
 
-    private static GuiLabel Counter(GuiWidgets ui, Transform parent, string name, string icon, Colour colour, string captionKey, float x)
+    /// <summary>One counter pill in the top left corner, <paramref name="top"/> units down from the top.</summary>
+    private static GuiLabel Counter(GuiWidgets ui, Transform parent, string name, string icon, Colour colour, string captionKey, float top)
     {
-        var pill = ui.Inset(parent, name + "Counter", GuiPlacement.Anchored(new Vector2(-1f, 1f), x, -22f, 236f, 74f));
+        var pill = ui.Inset(parent, name + "Counter", GuiPlacement.Anchored(new Vector2(-1f, 1f), 24f, -top, 236f, 74f));
         pill.CornerRadius = 26f;
         ui.Icon(pill.Transform, name + "Icon", icon, GuiPlacement.Anchored(new Vector2(-1f, 0f), 16f, 0f, 44f, 44f), colour);
         ui.Label(pill.Transform, name + "Caption", Text(captionKey), GuiPlacement.Anchored(new Vector2(-1f, 1f), 72f, -8f, 156f, 24f),

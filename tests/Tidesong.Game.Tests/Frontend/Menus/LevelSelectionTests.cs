@@ -24,6 +24,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(TextManager.GetText("LOCKED"), tracks[1].txtLocked!.Text);
         Assert.True(tracks[1].sprLock!.Visible);
         Assert.False(tracks[0].sprLock!.Visible);
+        Assert.All(tracks, static t => Assert.NotNull(t.sprImage!.Image));
 
         menu.ClickCard(tracks[2]);
         var modes = menu.WaitForCards<LevelModeSelector>(4);
@@ -36,6 +37,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(TextManager.GetText("SELECT"), fairies[0].txtSelect!.Text);
         Assert.Equal(TextManager.GetText("LOCKED"), fairies[1].txtSelect!.Text);
         Assert.Equal(TextManager.GetText("FAIRY_SELECT"), menu.Levels.txtTitle!.Text);
+        Assert.Equal(CardPictures.FairyPath(6), fairies[6].sprImage!.Image?.ResourcePath);
     }
 
     [Fact]

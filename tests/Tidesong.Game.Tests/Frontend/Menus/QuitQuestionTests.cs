@@ -1,3 +1,4 @@
+using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Input;
 using static Tidesong.Game.Frontend.MainMenu.MainMenuPanel;
@@ -32,7 +33,7 @@ public sealed class QuitQuestionTests
         Assert.Equal("AlertNo", menu.Focused?.GameObject.Name);
 
         // After a click the first key only shows where the focus is, so the mouse answers what the mouse asked.
-        if (way == "the Quit button") menu.Click("AlertNo", within: InGameAlert.ObjectName);
+        if (way == "the Quit button") menu.Click("AlertNo", within: QuitAlert.ObjectName);
         else menu.Press(Key.Enter);
         menu.Frames(5);
         Assert.False(menu.Quit.IsAsking);
@@ -56,7 +57,7 @@ public sealed class QuitQuestionTests
         var menu = new MenuHarness();
         menu.Store.SetInt("GameInfo_NumHeartsCollected", 42);
         menu.Press(Key.Escape);
-        menu.Click("AlertYes", within: InGameAlert.ObjectName);
+        menu.Click("AlertYes", within: QuitAlert.ObjectName);
         Assert.True(menu.Quit.IsQuitting);
         Assert.True(menu.Store.isDataSaving || menu.Engine.QuitRequested);
         menu.WaitUntil("the game quits", () => menu.Engine.QuitRequested, 5);
