@@ -19,7 +19,7 @@ public static class LevelSelectBuilder
     public const string ModeCardTemplate = "LevelModeSelectorCard";
     public const string FairyCardTemplate = "LevelFairySelectorCard";
 
-    public const float CardWidth = 300f;
+    public const float CardWidth = 288f;
     public const float CardHeight = 430f;
     private const float PictureWidth = CardWidth - 28f;
     private const float PictureHeight = 196f;
@@ -39,7 +39,7 @@ public static class LevelSelectBuilder
         var back = ui.Button(window, "btnBack", TextManager.GetText("MENU_BACK"), GuiPlacement.Anchored(new Vector2(-1f, 1f), 24f, -22f, 190f, 62f), GuiStandardIcons.Back);
         back.Tapped += _ => panel.OnMainMenuEvent();
 
-        var list = ui.ScrollList(window, "scrollList", GuiPlacement.At(0f, -50f, 1250f, CardHeight + 40f), GuiScrollOrientation.Horizontal);
+        var list = ui.ScrollList(window, "scrollList", GuiPlacement.At(0f, -50f, 1262f, CardHeight + 40f), GuiScrollOrientation.Horizontal);
         list.Spacing = 18f;
         list.Padding = 20f;
         list.WheelStep = CardWidth * 0.6f;
