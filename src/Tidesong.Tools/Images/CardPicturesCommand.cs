@@ -18,8 +18,9 @@ public static class CardPicturesCommand
 {
     public const string Usage = "  card-pictures [DIR]              renders the card pictures of every track and fairy into DIR (default resources/" + CardPictures.Folder + ", from the repository root)";
 
-    private const int Width = 640;
-    private const int Height = 400;
+    // The cards show their pictures at 272 by 196 units, about 380 by 275 pixels in a 1080p window.
+    private const int Width = 480;
+    private const int Height = 344;
 
     /// <summary>Frames run before the picture: the fade has long finished and the flythrough is under way.</summary>
     private const int TrackFrames = 150;
