@@ -1,5 +1,6 @@
 using Tidesong.Game.Commerce.Store;
 using Tidesong.Game.Data;
+using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Overlays;
 using Tidesong.Game.Scenes;
@@ -11,7 +12,7 @@ namespace Tidesong.Game;
 /// <summary>Installs the game into an engine: its scenes, its text, and the long-lived player data components.</summary>
 public static class GameSetup
 {
-    /// <summary>Where the game goes when the scene it wants does not exist (the front end is not built yet).</summary>
+    /// <summary>Where the game goes when the scene it wants does not exist.</summary>
     public const string DefaultScene = GalleryScene.Name;
 
     /// <summary>The scene the window opens on when none is asked for: the intro, which goes on to the main menu.</summary>
@@ -26,6 +27,7 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         engine.Scenes.Register(UiKitScene.Name, UiKitScene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         foreach (var (name, build) in ShopScene.Scenes) engine.Scenes.Register(name, build);
         engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));
         engine.Scenes.Register(TrackScene.SceneName(1), e => TrackScene.Build(e, 1));
@@ -41,9 +43,11 @@ public static class GameSetup
     /// </summary>
     public static void StartPlayerData()
     {
+        var engine = Engine.Current ?? throw new InvalidOperationException("The player data starts inside an engine.");
         _ = SaveSyncPlugin.Instance;
         _ = MainDataManager.Instance;
         _ = SaveNotice.Instance;
         _ = StorePlugin.Instance;
+        engine.Instances.Publish<IRestorePurchases>(new StoreRestore());
     }
 }

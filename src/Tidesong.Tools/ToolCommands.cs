@@ -11,7 +11,8 @@ public static class ToolCommands
         Usage: tidesong-tools <command> [arguments]
           image-check FILE [MIN_COLOURS]   fails unless FILE is a readable PNG with at least MIN_COLOURS colours (default 16)
         """ + "\n" + TrackCommands.BuildUsage + "\n" + TrackCommands.CheckUsage + "\n" + TrackBudgetCommand.Usage
-        + "\n" + FuzzCommand.Usage + "\n" + SaveCheckCommand.Usage;
+        + "\n" + FuzzCommand.Usage + "\n" + SaveCheckCommand.Usage
+        + "\n" + CardPicturesCommand.Usage;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -28,6 +29,7 @@ public static class ToolCommands
             "track-budget" => TrackBudgetCommand.Run(args[1..], output, errors),
             "fuzz" => FuzzCommand.Run(args[1..], output, errors),
             "save-check" => SaveCheckCommand.Run(args[1..], output, errors),
+            "card-pictures" => CardPicturesCommand.Run(args[1..], output, errors),
             _ => Unknown(args[0], errors),
         };
     }

@@ -139,6 +139,26 @@ public partial class SceneHarness
         PointerTo(gui, held: false);
     }
 
+    /// <summary>The mouse wheel turned over the element by <paramref name="notches"/> (positive away from the player) in one frame.</summary>
+    public void Wheel(GuiElement element, float notches)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Note($"wheel {notches} over {GuiLookup.PathOf(element)}");
+        PointerTo(element.Layout.Rect.Centre, held: Engine.Input.PointerHeld);
+        Engine.Input.SetWheel(notches);
+        Tick();
+        Engine.Input.SetWheel(0f);
+    }
+
+    /// <summary>A mouse drag from one GUI point to another over <paramref name="steps"/> frames, pressed all the way, then let go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Note($"drag from {from} to {to}");
+        PointerDownAt(from);
+        for (var i = 1; i <= steps; i++) PointerTo(Vector2.Lerp(from, to, i / (float)steps), held: true);
+        PointerTo(to, held: false);
+    }
+
     /// <summary>Text typed in one frame, as the keyboard's characters arrive.</summary>
     public void Type(string text)
     {

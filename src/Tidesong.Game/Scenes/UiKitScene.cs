@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
+using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Popups;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Overlays;
@@ -22,7 +23,6 @@ public static class UiKitScene
     public const string Name = "UiKit";
 
     private const string CardTemplate = "UiKitCard";
-    private const string GuiBubbleIcon = "UiKitBubble";
     private const float ColumnX = 330f;
     private const float ColumnWidth = 560f;
 
@@ -33,7 +33,7 @@ public static class UiKitScene
     {
         var world = engine.World;
         var ui = new GuiWidgets(world);
-        Backdrop(world, ui);
+        MenuBackdrop.Build(world);
         yield return 0.2f;
 
         var menus = world.CreateObject("MainPanelManager");
@@ -53,44 +53,6 @@ public static class UiKitScene
         manager.BringIn("KitPanel", remember: false);
         TransitionManager.Create(world).StartTransition(TransitionManager.eTransitionType.TT_FADEIN, 0.4f);
         yield return 1f;
-    }
-
-    private static void Backdrop(World world, GuiWidgets ui)
-    {
-        var water = world.CreateObject("Water").AddComponent<GuiSprite>();
-        water.FillParent = true;
-        water.SortOrder = -100;
-        water.Gradient = true;
-        water.GradientTop = ArtPalette.WaterShallow;
-        water.GradientBottom = ArtPalette.WaterDeep;
-        // Soft shafts of light from the surface, and bubbles that twinkle as they catch it.
-        for (var i = 0; i < 5; i++)
-        {
-            var shaft = world.CreateObject("LightShaft" + i.ToString(CultureInfo.InvariantCulture), water.Transform).AddComponent<GuiSprite>();
-            shaft.Anchor = new Vector2(-0.8f + i * 0.4f, 1f);
-            shaft.Pivot = new Vector2(0f, 1f);
-            shaft.Offset = new Vector2(0f, 60f);
-            shaft.Size = new Vector2(70f + 40f * (i % 3), 560f + 90f * (i % 2));
-            shaft.CornerRadius = 35f;
-            shaft.Gradient = true;
-            shaft.GradientTop = Colour.White.WithAlpha(0.08f);
-            shaft.GradientBottom = Colour.White.WithAlpha(0f);
-        }
-        for (var i = 0; i < 14; i++)
-        {
-            var size = 10f + (i * 7 % 5) * 5f;
-            var bubble = ui.AnimatedIcon(water.Transform, "Bubble" + i.ToString(CultureInfo.InvariantCulture), GuiBubbleIcon, new GuiPlacement(
-                new Vector2(-0.95f + (i * 0.37f % 1.9f), -0.9f + (i * 0.53f % 1.8f)), Vector2.Zero, new Vector2(size, size), Vector2.Zero), ArtPalette.RingCyan.WithAlpha(0.5f));
-            bubble.AddAnimation(GuiSpriteAnimation.Looping(2f + i % 3,
-                new GuiSpriteFrame(IconColour: ArtPalette.RingCyan.WithAlpha(0.35f)),
-                new GuiSpriteFrame(IconColour: ArtPalette.RingCyan.WithAlpha(0.6f)),
-                new GuiSpriteFrame(IconColour: Colour.White.WithAlpha(0.7f)),
-                new GuiSpriteFrame(IconColour: ArtPalette.RingCyan.WithAlpha(0.5f))));
-            bubble.PlayAnimation(0);
-        }
-        var canvas = GuiCanvas.For(world.Engine);
-        if (!canvas.Icons.Contains(GuiBubbleIcon))
-            canvas.Icons.Register(GuiBubbleIcon, [GuiIconShape.Ring(Vector2.Zero, 0.85f, 0.18f), GuiIconShape.Circle(new Vector2(-0.3f, 0.3f), 0.2f)]);
     }
 
     /// <summary>The showcase panel; returns the status line that reports the last thing the player did.</summary>

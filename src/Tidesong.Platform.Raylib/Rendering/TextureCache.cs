@@ -3,7 +3,7 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Platform.Raylib.Rendering;
 
-/// <summary>Material textures by resource path, loaded on first use; a missing one is logged once and drawn untextured.</summary>
+/// <summary>Material and interface textures by resource path, loaded on first use; a missing one is logged once and drawn untextured.</summary>
 internal sealed class TextureCache(IResources resources, ILog log, Texture2D fallback) : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
@@ -27,6 +27,9 @@ internal sealed class TextureCache(IResources resources, ILog log, Texture2D fal
         _textures.Add(path, texture);
         return texture;
     }
+
+    /// <summary>Whether <paramref name="texture"/> is the stand-in for one that could not be loaded.</summary>
+    public bool IsFallback(Texture2D texture) => texture.Id == fallback.Id;
 
     public void Dispose()
     {

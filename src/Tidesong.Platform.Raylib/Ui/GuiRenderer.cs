@@ -15,13 +15,15 @@ internal sealed unsafe class GuiRenderer
 
     private readonly Engine _engine;
     private readonly FontSet? _fonts;
+    private readonly TextureCache? _textures;
     private readonly Vector2[] _outer = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
     private readonly Vector2[] _inner = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
 
-    public GuiRenderer(Engine engine, FontSet? fonts)
+    public GuiRenderer(Engine engine, FontSet? fonts, TextureCache? textures = null)
     {
         _engine = engine;
         _fonts = fonts;
+        _textures = textures;
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -96,6 +98,7 @@ internal sealed unsafe class GuiRenderer
             }
         }
         var border = sprite.BorderWidth * pixelScale;
+        if (sprite.Image is { } image) DrawImage(image, tint, opacity, left, top, width, height, radius, segments, count);
         if (border > 0f && sprite.BorderColour.A * opacity > 0f)
         {
             border = MathF.Min(border, MathF.Min(width, height) * 0.5f);
@@ -111,6 +114,50 @@ internal sealed unsafe class GuiRenderer
             var turn = IconTurn.FromDegrees(sprite.IconRotation);
             foreach (ref readonly var shape in shapes.Span) DrawIconShape(shape, centre, half, turn, iconTint);
         }
+    }
+
+    /// <summary>
+    /// A picture inside the sprite's rounded outline, cropped about its centre so it fills the rectangle without
+    /// stretching; a picture that can't be loaded draws nothing (the cache has said so in the log).
+    /// </summary>
+    private void DrawImage(GuiImage image, Colour tint, float opacity, float left, float top, float width, float height, float radius, int segments, int count)
+    {
+        if (_textures is null || tint.A * opacity <= 0f) return;
+        var texture = _textures.Get(image.ResourcePath);
+        if (_textures.IsFallback(texture) || texture.Width <= 0 || texture.Height <= 0) return;
+        var pictureAspect = texture.Width / (float)texture.Height;
+        var boxAspect = width / height;
+        var uSpan = boxAspect < pictureAspect ? boxAspect / pictureAspect : 1f;
+        var vSpan = boxAspect < pictureAspect ? 1f : pictureAspect / boxAspect;
+        var u0 = (1f - uSpan) * 0.5f;
+        var v0 = (1f - vSpan) * 0.5f;
+        RoundedRectShape.Outline(left, top, width, height, radius, segments, _outer);
+        var outline = _outer.AsSpan(0, count);
+        var centre = new Vector2(left + width * 0.5f, top + height * 0.5f);
+        var colour = ColourConvert.ToColor(tint, opacity);
+        Vector2 Uv(Vector2 p) => new(u0 + (p.X - left) / width * uSpan, v0 + (p.Y - top) / height * vSpan);
+        // A picture gets a draw of its own: the batch is flushed first so the texture is not reset by a change of
+        // primitive, and afterwards so the untextured shapes that follow sample the default white texture again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            TexturedVertex(centre, Uv(centre), colour);
+            TexturedVertex(a, Uv(a), colour);
+            TexturedVertex(b, Uv(b), colour);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void TexturedVertex(Vector2 p, Vector2 uv, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>A convex outline filled from its centre, its colour blended by height from top to bottom.</summary>

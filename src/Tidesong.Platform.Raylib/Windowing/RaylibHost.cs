@@ -50,7 +50,7 @@ public sealed class RaylibHost : IDisposable
         var white = DefaultTexture();
         _textures = new TextureCache(engine.Services.Resources, _log, white);
         _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white);
-        _gui = new GuiRenderer(engine, _fonts);
+        _gui = new GuiRenderer(engine, _fonts, _textures);
         UpdateScreenSize();
     }
 
@@ -75,11 +75,8 @@ public sealed class RaylibHost : IDisposable
         var lastFrame = _options.Frames ?? screenshotFrame;
         while (true)
         {
-            if (Raylib_cs.Raylib.WindowShouldClose())
-            {
-                _engine.Quit();
-                break;
-            }
+            // The close flag is raised for one frame per click, so a screen that asks first can let the window stay.
+            if (Raylib_cs.Raylib.WindowShouldClose()) _engine.RequestClose();
             if (_engine.QuitRequested) break;
             TrackFocus();
             _input.Poll(_engine.Input);

@@ -118,6 +118,15 @@ public sealed class Engine
             Services.Log.Error($"Saving had not finished {QuitDrainLimit.TotalSeconds:0} s after quitting; the last save may be missing.");
     }
 
+    /// <summary>The window's close button: the published <see cref="IWindowCloseHandler"/> may take it, otherwise the game quits.</summary>
+    public void RequestClose()
+    {
+        if (QuitRequested) return;
+        using var current = Enter();
+        if (Instances.Get<IWindowCloseHandler>() is { } handler && handler.OnWindowCloseRequested()) return;
+        Quit();
+    }
+
     /// <summary>How long quitting waits for saves still being written.</summary>
     public static readonly TimeSpan QuitDrainLimit = TimeSpan.FromSeconds(10);
 

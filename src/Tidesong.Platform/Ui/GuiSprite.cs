@@ -3,7 +3,7 @@ using Tidesong.Platform.Scene;
 
 namespace Tidesong.Platform.Ui;
 
-/// <summary>A filled rounded rectangle with an optional border, vertical gradient and code-drawn icon (animated ones derive from it).</summary>
+/// <summary>A filled rounded rectangle with an optional border, vertical gradient, picture and code-drawn icon (animated ones derive from it).</summary>
 public class GuiSprite : GuiElement
 {
     public const string CoverName = "ScreenCover";
@@ -33,6 +33,9 @@ public class GuiSprite : GuiElement
 
     /// <summary>Turns the icon about the rectangle's centre, in degrees anticlockwise; the rectangle itself stays upright.</summary>
     public float IconRotation { get; set; }
+
+    /// <summary>A picture drawn over the fill inside the rounded corners, tinted by <see cref="GuiElement.Colour"/>; null draws none.</summary>
+    public GuiImage? Image { get; set; }
 
     /// <summary>Leaves the fill out and draws the border and icon only.</summary>
     public bool FillHidden { get; set; }
