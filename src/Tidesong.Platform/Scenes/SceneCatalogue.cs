@@ -29,6 +29,9 @@ public sealed class SceneCatalogue
 
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
 
+    /// <summary>Forgets the named scene, so that a game can run without it; false when it was not registered.</summary>
+    public bool Unregister(string name) => _builders.Remove(name);
+
     public bool Contains(string name) => _builders.ContainsKey(name);
 
     /// <summary>Replaces everything but the survivors with the named scene, built to the end now. False when no such scene exists.</summary>

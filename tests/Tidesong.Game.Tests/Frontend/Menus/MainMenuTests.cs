@@ -51,8 +51,15 @@ public sealed class MainMenuTests
         Assert.Equal("170", menu.Panel.txtHeartCounter.Text);
     }
 
+    [Fact]
+    public void The_shop_button_brings_in_the_shop()
+    {
+        var menu = new MenuHarness();
+        menu.Click("btnShop", within: PanelName);
+        menu.WaitUntil("the shop comes in", () => menu.CurrentPanel == Game.Commerce.Shop.ShopPanel.PanelName);
+    }
+
     [Theory]
-    [InlineData("btnShop")]
     [InlineData("btnAchievements")]
     [InlineData("btnOptions")]
     [InlineData("btnCharity")]
@@ -109,6 +116,7 @@ public sealed class MainMenuTests
         var menu = new MenuHarness();
         var store = answer is { } how ? new FakeRestore(how, success) : null;
         if (store is not null) menu.Engine.Instances.Publish<IRestorePurchases>(store);
+        else if (menu.Engine.Instances.Get<IRestorePurchases>() is { } installed) menu.Engine.Instances.Withdraw(installed);
 
         menu.Click("btnRestore", within: PanelName);
         menu.WaitForPopup(MessagePopupsBuilder.PopupMsgCancelOkName);

@@ -26,6 +26,7 @@ internal sealed class MenuHarness : SceneHarness
     {
         Log = log;
         if (loadingScreen) Engine.Scenes.Register(LoadingSceneName, static _ => [1f]);
+        else Engine.Scenes.Unregister(LoadingSceneName);
         for (var t = 0; t < 5; t++) Engine.Scenes.Register(LevelSelectPanel.RaceSceneName(t), static _ => [1f]);
         if (options is not null) RaceOptions.Set(Engine, options);
         GameSetup.StartPlayerData();
