@@ -18,6 +18,9 @@ public sealed class TextLayout
     public float LineHeight { get; private set; }
     public float FontSize { get; private set; }
 
+    /// <summary>Whether a word longer than the wrapping width had to be cut across lines.</summary>
+    public bool BreaksWords { get; private set; }
+
     /// <summary>
     /// Lays the text out at <paramref name="fontSize"/>. With <paramref name="wrapWidth"/> above 0 a line breaks at
     /// the last space that keeps it within the width, or inside a word longer than the width.
@@ -27,6 +30,7 @@ public sealed class TextLayout
         ArgumentNullException.ThrowIfNull(metrics);
         _lines.Clear();
         FontSize = fontSize;
+        BreaksWords = false;
         LineHeight = metrics.LineHeight * fontSize * lineSpacing;
         var wrap = wrapWidth > 0f;
         var start = 0;
@@ -65,6 +69,7 @@ public sealed class TextLayout
                     AddLine(start, i - start, width, text, metrics, style, fontSize);
                     start = i;
                     width = 0f;
+                    BreaksWords = true;
                 }
                 breakAt = -1;
             }
