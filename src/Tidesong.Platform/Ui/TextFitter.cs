@@ -44,11 +44,11 @@ public static class TextFitter
         layout.Build(text, metrics, style, floor, wrap, lineSpacing);
     }
 
-    /// <summary>Whether the lines fit within the box, and, when asked, without a word cut across lines.</summary>
+    /// <summary>Whether the lines' glyphs fit within the box, and, when asked, without a word cut across lines.</summary>
     public static bool Fits(TextLayout layout, float width, float height, bool wholeWords)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        return layout.Width <= width + Slack && layout.Height <= height + Slack && !(wholeWords && layout.BreaksWords);
+        return layout.Width <= width + Slack && layout.InkHeight <= height + Slack && !(wholeWords && layout.BreaksWords);
     }
 
     private static bool ShrinkWithOwnBreaks(TextLayout layout, ReadOnlySpan<int> text, IFontMetrics metrics, FontStyle style, float fontSize,
@@ -56,7 +56,7 @@ public static class TextFitter
     {
         if (ownWrap > 0f) return TryDescending(layout, text, metrics, style, fontSize, smallest, ownWrap, lineSpacing, width, height, wholeWords: true);
         // Without new breaks the measure shrinks in step with the size, so the largest size that fits is worked out.
-        var scale = MathF.Min(width / MathF.Max(layout.Width, 1e-6f), height / MathF.Max(layout.Height, 1e-6f));
+        var scale = MathF.Min(width / MathF.Max(layout.Width, 1e-6f), height / MathF.Max(layout.InkHeight, 1e-6f));
         var size = fontSize * MathF.Min(1f, scale) * (1f - 1e-5f);
         return size >= smallest && TryBuild(layout, text, metrics, style, size, ownWrap, lineSpacing, width, height, wholeWords: true);
     }

@@ -15,6 +15,12 @@ public sealed class TextLayout
     /// <summary>All the lines' height.</summary>
     public float Height { get; private set; }
 
+    /// <summary>
+    /// From the top of the first line's glyphs to the bottom of the last's: the glyph cell is one font size tall and
+    /// centred in its line, so the gap above the first and below the last line takes no room in a box.
+    /// </summary>
+    public float InkHeight => _lines.Count == 0 ? 0f : (_lines.Count - 1) * LineHeight + FontSize;
+
     public float LineHeight { get; private set; }
     public float FontSize { get; private set; }
 
