@@ -53,6 +53,18 @@ public class TextFitterTests
     }
 
     [Fact]
+    public void Only_the_glyphs_take_room_in_the_box_not_the_gap_of_a_line()
+    {
+        var layout = new TextLayout();
+        // A HUD lap time: size 46 in a box 52 tall; its line is taller than that, but its glyph cell is 46.
+        TextFitter.Fit(layout, new CodepointText("1:00").Codepoints, new ApproximateFontMetrics(), FontStyle.Bold, 46f, 32f, 0f, 1f, new Vector2(130f, 52f));
+        Assert.Equal(46f, layout.FontSize);
+        TextFitter.Fit(layout, new CodepointText("1:00\n2:00").Codepoints, new ApproximateFontMetrics(), FontStyle.Bold, 46f, 32f, 0f, 1f, new Vector2(130f, 52f));
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.True(layout.InkHeight <= 52f + 0.01f, $"two lines take {layout.InkHeight}");
+    }
+
+    [Fact]
     public void A_label_fits_its_own_rectangle_whatever_its_parents_scale_and_a_text_field_keeps_its_size()
     {
         var engine = TestEngine.Create();
