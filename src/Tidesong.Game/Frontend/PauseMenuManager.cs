@@ -64,10 +64,13 @@ public sealed class PauseMenuManager : RaceMenuManager, IPauseMenuManager
         ResetSoundLevels();
     }
 
-    /// <summary>The track's name, one word a line; nothing for an index that is no track.</summary>
+    /// <summary>
+    /// The track's name; nothing for an index that is no track. Its label wraps it between words only when it does not
+    /// fit on one line, so a short name is not stacked a word a line.
+    /// </summary>
     public static string TrackNameText(int trackIndex) =>
         trackIndex is >= 0 and < (int)eLevelName.NUM_TRACKS
-            ? (TextManager.GetText(CatalogueKeys.TrackTitleKey((eLevelName)trackIndex)) ?? string.Empty).Replace(' ', '\n')
+            ? TextManager.GetText(CatalogueKeys.TrackTitleKey((eLevelName)trackIndex)) ?? string.Empty
             : string.Empty;
 
     public void SetMusicTogglePressed()

@@ -7,12 +7,6 @@ namespace Tidesong.Platform.Raylib.Ui;
 /// <summary>The game's regular and bold faces (DejaVu Sans), the real metrics behind the canvas's text layout.</summary>
 internal sealed class FontSet : IFontMetrics, IDisposable
 {
-    /// <summary>Atlas size in pixels: large enough that big titles stay sharp; mipmaps keep small text smooth.</summary>
-    public const int AtlasSize = 64;
-
-    public const string RegularPath = "Fonts/DejaVuSans.ttf";
-    public const string BoldPath = "Fonts/DejaVuSans-Bold.ttf";
-
     private FontSet(FontFace regular, FontFace bold)
     {
         Regular = regular;
@@ -22,21 +16,21 @@ internal sealed class FontSet : IFontMetrics, IDisposable
     public FontFace Regular { get; }
     public FontFace Bold { get; }
 
-    public float LineHeight => 1.2f;
+    public float LineHeight => GameFont.LineHeight;
 
     /// <summary>Loads both faces from the resource folder; null (with a logged error) when the regular face is missing.</summary>
     public static FontSet? Load(string resourceRoot, ILog log)
     {
         var codepoints = GlyphRanges.Codepoints();
-        var regularPath = Path.Combine(resourceRoot, RegularPath);
-        var regular = FontFace.Load(regularPath, AtlasSize, codepoints);
+        var regularPath = Path.Combine(resourceRoot, GameFont.RegularPath);
+        var regular = FontFace.Load(regularPath, GameFont.AtlasSize, codepoints);
         if (regular is null)
         {
             log.Error($"Font '{regularPath}' can't be loaded; text will not be drawn.");
             return null;
         }
-        var boldPath = Path.Combine(resourceRoot, BoldPath);
-        var bold = FontFace.Load(boldPath, AtlasSize, codepoints);
+        var boldPath = Path.Combine(resourceRoot, GameFont.BoldPath);
+        var bold = FontFace.Load(boldPath, GameFont.AtlasSize, codepoints);
         if (bold is null) log.Warning($"Font '{boldPath}' can't be loaded; bold text uses the regular face.");
         return new FontSet(regular, bold ?? regular);
     }

@@ -42,7 +42,7 @@ internal sealed unsafe class GuiRenderer
         {
             var element = list[i];
             var clip = element.Layout.Clip;
-            // Sprites wholly outside their clip are skipped; a label's text may spill past its box, so the scissor decides.
+            // Sprites wholly outside their clip are skipped; a label's text fits its box, but one of no size has none, so the scissor decides.
             if (element is GuiSprite && element.Layout.IsClippedAway) continue;
             if (clip != scissor)
             {
@@ -296,13 +296,14 @@ internal sealed unsafe class GuiRenderer
         var alpha = colour.A * layout.Opacity;
         if (alpha <= 0f) return;
         var face = _fonts.Face(label.FontStyle);
-        var text = label.GetTextLayout(_fonts);
+        // The size the label's text fits its rectangle at, which may be smaller than its own.
+        var text = label.GetTextLayout(_fonts, layout);
         var camera = canvas.Camera;
         var pixelScale = layout.Scale * camera.Scale;
-        var fontPixels = label.FontSize * pixelScale;
+        var fontPixels = text.FontSize * pixelScale;
         if (fontPixels < 1f) return;
         // The glyph cell is one font size tall, centred in its line.
-        var cellOffset = (text.LineHeight / Math.Max(1e-6f, label.FontSize) - 1f) * fontPixels * 0.5f;
+        var cellOffset = (text.LineHeight / Math.Max(1e-6f, text.FontSize) - 1f) * fontPixels * 0.5f;
         var main = ColourConvert.ToColor(colour, layout.Opacity);
         var effect = ColourConvert.ToColor(label.EffectColour, layout.Opacity);
         var offset = MathF.Max(1f, fontPixels * 0.06f);

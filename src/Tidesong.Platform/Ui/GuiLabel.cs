@@ -6,16 +6,15 @@ namespace Tidesong.Platform.Ui;
 
 /// <summary>
 /// Text on the canvas, aligned inside its rectangle (a label of no size aligns about its pivot point) and centred
-/// on it vertically.
+/// on it vertically. Drawn, it fits its rectangle as <see cref="TextFitter"/> does: smaller, then wrapped, never out.
 /// </summary>
 public sealed class GuiLabel : GuiElement
 {
+    public const float DefaultMinFontScale = 0.7f;
+
     private readonly CodepointText _text = new();
-    private readonly TextLayout _layout = new();
-    private IFontMetrics? _layoutMetrics;
-    private int _layoutVersion = -1;
-    private float _layoutSize, _layoutWrap, _layoutSpacing;
-    private bool _layoutBold;
+    private readonly CachedLayout _natural = new();
+    private readonly CachedLayout _fitted = new();
 
     public string Text { get => _text.Text; set => _text.Text = value; }
 
@@ -33,6 +32,14 @@ public sealed class GuiLabel : GuiElement
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Fits the drawn text into the rectangle; off for text that scrolls or is cut at its edge (a text field's).</summary>
+    public bool FitToRect { get; set; } = true;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> the text shrinks to before it wraps.</summary>
+    public float MinFontScale { get; set; } = DefaultMinFontScale;
+
+    public float MinFontSize => FontSize * MinFontScale;
+
     public GuiTextEffect Effect { get; set; }
     public Colour EffectColour { get; set; } = new(0f, 0f, 0f, 0.6f);
 
@@ -42,18 +49,36 @@ public sealed class GuiLabel : GuiElement
     public TextLayout GetTextLayout(IFontMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(metrics);
-        if (_layoutVersion != _text.Version || _layoutMetrics != metrics || _layoutSize != FontSize || _layoutWrap != WrapWidth ||
-            _layoutBold != Bold || _layoutSpacing != LineSpacing)
+        if (!_natural.Matches(this, metrics, Vector2.Zero))
         {
-            _layout.Build(_text.Codepoints, metrics, FontStyle, FontSize, WrapWidth, LineSpacing);
-            _layoutVersion = _text.Version;
-            _layoutMetrics = metrics;
-            _layoutSize = FontSize;
-            _layoutWrap = WrapWidth;
-            _layoutBold = Bold;
-            _layoutSpacing = LineSpacing;
+            _natural.Layout.Build(_text.Codepoints, metrics, FontStyle, FontSize, WrapWidth, LineSpacing);
+            _natural.Remember(this, metrics, Vector2.Zero);
         }
-        return _layout;
+        return _natural.Layout;
+    }
+
+    /// <summary>The lines as drawn in <paramref name="layout"/>: fitted into its rectangle (in this label's own units).</summary>
+    public TextLayout GetTextLayout(IFontMetrics metrics, in GuiLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(metrics);
+        var box = FitBox(layout);
+        if (box == Vector2.Zero) return GetTextLayout(metrics);
+        if (!_fitted.Matches(this, metrics, box))
+        {
+            TextFitter.Fit(_fitted.Layout, _text.Codepoints, metrics, FontStyle, FontSize, MinFontSize, WrapWidth, LineSpacing, box);
+            _fitted.Remember(this, metrics, box);
+        }
+        return _fitted.Layout;
+    }
+
+    /// <summary>The rectangle the text fits into, before the parents' scale; zero when it is not fitted.</summary>
+    public Vector2 FitBox(in GuiLayout layout)
+    {
+        if (!FitToRect || layout.Scale <= 1e-6f) return Vector2.Zero;
+        // Rounded so that a rectangle scaling in and out (a popup's entrance) keeps one fitted layout.
+        var box = layout.Rect.Size / layout.Scale;
+        box = new Vector2(MathF.Round(box.X, 2), MathF.Round(box.Y, 2));
+        return box.X > 0f || box.Y > 0f ? box : Vector2.Zero;
     }
 
     /// <summary>Top-left corner in GUI units of line <paramref name="lineIndex"/> once placed in <paramref name="layout"/>.</summary>
@@ -71,5 +96,33 @@ public sealed class GuiLabel : GuiElement
         };
         var top = rect.Centre.Y + text.Height * scale * 0.5f;
         return new Vector2(x, top - lineIndex * text.LineHeight * scale);
+    }
+
+    /// <summary>One laid-out text and the settings it was laid out with.</summary>
+    private sealed class CachedLayout
+    {
+        private IFontMetrics? _metrics;
+        private int _version = -1;
+        private float _size, _minScale, _wrap, _spacing;
+        private bool _bold;
+        private Vector2 _box;
+
+        public TextLayout Layout { get; } = new();
+
+        public bool Matches(GuiLabel label, IFontMetrics metrics, Vector2 box) =>
+            _version == label._text.Version && _metrics == metrics && _size == label.FontSize && _minScale == label.MinFontScale &&
+            _wrap == label.WrapWidth && _bold == label.Bold && _spacing == label.LineSpacing && _box == box;
+
+        public void Remember(GuiLabel label, IFontMetrics metrics, Vector2 box)
+        {
+            _version = label._text.Version;
+            _metrics = metrics;
+            _size = label.FontSize;
+            _minScale = label.MinFontScale;
+            _wrap = label.WrapWidth;
+            _bold = label.Bold;
+            _spacing = label.LineSpacing;
+            _box = box;
+        }
     }
 }

@@ -311,6 +311,8 @@ public sealed class GuiWidgets
         var textWidth = size.X - 2f * field.TextInset;
         var text = Label(field.Transform, "Text", "", new GuiPlacement(new Vector2(-1f, 0f), new Vector2(field.TextInset, 0f), new Vector2(textWidth, size.Y), new Vector2(-1f, 0f)),
             Theme.BodySize, Theme.Text, GuiTextAlign.Left);
+        // Typed text keeps its size under the caret and is cut at the field's edge.
+        text.FitToRect = false;
         field.TextLabel = text;
         var hint = Label(field.Transform, "Placeholder", placeholder, new GuiPlacement(new Vector2(-1f, 0f), new Vector2(field.TextInset, 0f), new Vector2(textWidth, size.Y), new Vector2(-1f, 0f)),
             Theme.BodySize, Theme.Placeholder, GuiTextAlign.Left);

@@ -15,8 +15,17 @@ public sealed class TextLayout
     /// <summary>All the lines' height.</summary>
     public float Height { get; private set; }
 
+    /// <summary>
+    /// From the top of the first line's glyphs to the bottom of the last's: the glyph cell is one font size tall and
+    /// centred in its line, so the gap above the first and below the last line takes no room in a box.
+    /// </summary>
+    public float InkHeight => _lines.Count == 0 ? 0f : (_lines.Count - 1) * LineHeight + FontSize;
+
     public float LineHeight { get; private set; }
     public float FontSize { get; private set; }
+
+    /// <summary>Whether a word longer than the wrapping width had to be cut across lines.</summary>
+    public bool BreaksWords { get; private set; }
 
     /// <summary>
     /// Lays the text out at <paramref name="fontSize"/>. With <paramref name="wrapWidth"/> above 0 a line breaks at
@@ -27,6 +36,7 @@ public sealed class TextLayout
         ArgumentNullException.ThrowIfNull(metrics);
         _lines.Clear();
         FontSize = fontSize;
+        BreaksWords = false;
         LineHeight = metrics.LineHeight * fontSize * lineSpacing;
         var wrap = wrapWidth > 0f;
         var start = 0;
@@ -65,6 +75,7 @@ public sealed class TextLayout
                     AddLine(start, i - start, width, text, metrics, style, fontSize);
                     start = i;
                     width = 0f;
+                    BreaksWords = true;
                 }
                 breakAt = -1;
             }

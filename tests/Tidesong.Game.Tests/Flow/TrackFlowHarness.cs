@@ -21,11 +21,11 @@ internal sealed class TrackFlowHarness : SceneHarness
 
     private readonly GameManager? _manager;
 
-    public TrackFlowHarness(bool newPlayer) : this(new RecordingLog(), newPlayer)
+    public TrackFlowHarness(bool newPlayer, string language = "en") : this(new RecordingLog(), newPlayer, language)
     {
     }
 
-    private TrackFlowHarness(RecordingLog log, bool newPlayer) : base(TrackEngine.Create(log, seed: 11))
+    private TrackFlowHarness(RecordingLog log, bool newPlayer, string language) : base(TrackEngine.Create(log, seed: 11, language))
     {
         Log = log;
         Engine.Scenes.Register(LoadingSceneName, static _ => [1f]);

@@ -143,6 +143,8 @@ public static class RaceSceneSetup
         var label = world.CreateObject(CountdownLabelName, centre.Transform).AddComponent<GuiLabel>();
         label.Size = new Vector2(1000f, 260f);
         label.FontSize = 220f;
+        // Callouts are one line of big type; a long one ("Your time 9:59") shrinks further rather than wrap.
+        label.MinFontScale = 0.5f;
         label.Bold = true;
         label.Effect = GuiTextEffect.Outline;
         label.Visible = false;

@@ -1,6 +1,6 @@
-namespace Tidesong.Platform.Raylib.Ui;
+namespace Tidesong.Platform.Ui;
 
-/// <summary>The code points baked into the font atlases: every language the game ships and its punctuation.</summary>
+/// <summary>The code points the game's text is drawn with (the window bakes them into its font atlases): every language it ships and its punctuation.</summary>
 public static class GlyphRanges
 {
     private static readonly (int First, int Last)[] s_ranges =
