@@ -18,7 +18,8 @@ namespace Tidesong.Game.Scenes;
 
 /// <summary>
 /// Every model and material the game has, laid out on the sea bed under fog and light, for art review and visual
-/// checks. Each exhibit turns slowly on its own stand.
+/// checks. The exhibits stand in one line, in the order of their captions, each turning slowly on its own stand;
+/// the camera shows them a page at a time (see <see cref="GalleryLayout"/>).
 /// </summary>
 public static class GalleryScene
 {
@@ -93,7 +94,7 @@ public static class GalleryScene
             ("GALLERY_CORAL", meshes.GetOrAdd("GalleryCoral", static () => CoralModel.Build(3, ArtPalette.CoralPink, ArtPalette.CoralOrange)), Lit("Coral", Colour.White), null),
             ("GALLERY_ROCK", meshes.GetOrAdd("GalleryRock", static () => RockModel.Build(5, 0.8f, ArtPalette.RockTeal)), Lit("Rock", Colour.White), null),
         };
-        // The pickups and scenery first along the line of stands, each scaled to fit its slot.
+        // The pickups and scenery come first along the line.
         var stand = 0;
         foreach (var (key, mesh, material, glow) in models)
         {
