@@ -1,4 +1,6 @@
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
+using Tidesong.Game.Hud;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Audio;
@@ -41,6 +43,12 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
     /// <summary>The win/lose icon's frames: time trial, lost, then one a track.</summary>
     public string[] winLoseIcons = [];
 
+    /// <summary>The colour each of <see cref="winLoseIcons"/> is drawn in; white for icons that carry their own colours.</summary>
+    public Colour[] winLoseIconColours = [];
+
+    /// <summary>The rows of the panel, stacked again for each run so that nothing it leaves out leaves a gap.</summary>
+    public ResultsPanelLayout? Layout;
+
     public ResultsRevealTimeline Timeline => _timeline;
 
     public float[] heartStarLimiters { get; } = new float[3];
@@ -73,19 +81,35 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
             starSpriteBase!.Visible = true;
             foreach (var star in starSprites) star.Visible = false;
         }
-        _timeline.Start(a_NumStars, numTidesongHearts, TidesongHeartSprites.Length, a_HeartPercentage);
+        var heartSlots = HeartSlotsFor(numTidesongHearts);
+        _timeline.Start(a_NumStars, numTidesongHearts, heartSlots, a_HeartPercentage);
         foreach (var heart in TidesongHeartSprites) heart.Visible = false;
+        Layout?.Apply(times: Choice.IsPractice, heartSlots);
         ShowPanel(true);
         if (txtGameResult is not null) txtGameResult.Text = GameResultText;
         if (txtGameCurrentTime is not null) txtGameCurrentTime.Text = GameCurrentTime;
         if (txtGameFastestTime is not null) txtGameFastestTime.Text = WithoutMarkup(GameBestTime);
-        if (sprWinLoseIcon is not null && a_IconIndex >= 0 && a_IconIndex < winLoseIcons.Length) sprWinLoseIcon.Icon = winLoseIcons[a_IconIndex];
+        if (sprWinLoseIcon is not null && a_IconIndex >= 0 && a_IconIndex < winLoseIcons.Length)
+        {
+            sprWinLoseIcon.Icon = winLoseIcons[a_IconIndex];
+            if (a_IconIndex < winLoseIconColours.Length) sprWinLoseIcon.IconColour = winLoseIconColours[a_IconIndex];
+        }
         starSliderGame?.SetValue(0f, notify: false);
         PlaceStarMarkers();
         if (ContinueButton is not null) ContinueButton.GameObject.SetActive(a_NumStars > 0);
     }
 
     private bool HasStars => starSpriteBase is not null && starSprites.Length == 3;
+
+    /// <summary>
+    /// One slot for each charity heart the track places, as the race counted them; never fewer than were collected,
+    /// and never more than the panel has.
+    /// </summary>
+    private int HeartSlotsFor(int collected)
+    {
+        var placed = GameManager.instance?.tidesongHeartsCount ?? 0;
+        return Math.Clamp(Math.Max(placed, collected), 0, TidesongHeartSprites.Length);
+    }
 
     private void PlaceStarMarkers()
     {
@@ -96,10 +120,12 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
             heartStarLimiters[1] = raced ? track.m_StatRaceRedHearts2Star : track.m_StatPracticeRedHearts2Star;
             heartStarLimiters[2] = raced ? track.m_StatRaceRedHearts3Star : track.m_StatPracticeRedHearts3Star;
         }
-        for (var i = 0; i < starsGame.Length && i < heartStarLimiters.Length; i++)
+        Span<float> xs = stackalloc float[3];
+        StarMarkerPlacement.Place(barLeft, heartStarLimiters, xs);
+        for (var i = 0; i < starsGame.Length && i < xs.Length; i++)
         {
             var marker = starsGame[i];
-            marker.Offset = marker.Offset with { X = ResultsRevealTimeline.MarkerX(barLeft, heartStarLimiters[i]) };
+            marker.Offset = marker.Offset with { X = xs[i] };
         }
     }
 
@@ -144,8 +170,16 @@ public sealed class GameOverMenuManager : RaceMenuManager, IGameOverMenuManager
         return plain.ToString();
     }
 
-    /// <summary>The win/lose icon for each frame index the race controller passes.</summary>
-    public static string[] DefaultIcons() => [GuiStandardIcons.Play, GuiStandardIcons.Close, GuiStandardIcons.Star, GuiStandardIcons.Star, GuiStandardIcons.Star, GuiStandardIcons.Star, GuiStandardIcons.Star];
+    /// <summary>
+    /// The win/lose icon for each frame index the race controller passes: a stopwatch for a time trial, a cross for a
+    /// lost race and the cup for a race won on any track.
+    /// </summary>
+    public static string[] DefaultIcons() => [HudIcons.Stopwatch, GuiStandardIcons.Close, .. Enumerable.Repeat(HudIcons.Trophy, WonTracks)];
+
+    /// <summary>The colours of <see cref="DefaultIcons"/>: the stopwatch and cup bring their own, the cross is gold.</summary>
+    public static Colour[] DefaultIconColours() => [Colour.White, StarGold, .. Enumerable.Repeat(Colour.White, WonTracks)];
+
+    private const int WonTracks = (int)eLevelName.NUM_TRACKS;
 
     internal static readonly Colour StarGold = new(1f, 0.82f, 0.25f);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Hud;
 using Tidesong.Game.Localisation;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Mathematics;
@@ -35,7 +36,7 @@ public static class RaceMenusBuilder
         var holder = world.CreateObject(ManagerName);
         var manager = holder.AddComponent<GuiPanelManager>();
         BuildPauseMenu(ui, holder, manager);
-        BuildResults(ui, holder, manager);
+        BuildResults(world, ui, holder, manager);
         BuildTutorial(ui, holder, manager);
         BuildControls(world, ui, holder, manager);
         manager.HideAllImmediately();
@@ -66,9 +67,9 @@ public static class RaceMenusBuilder
 
         var resume = ui.Button(window, "btnResume", Text("INGAME_RESUME"), GuiPlacement.At(0f, 80f, 420f, 70f), GuiStandardIcons.Play, accent: true);
         resume.Tapped += _ => menu.SetResumeButtonPressed();
-        var restart = ui.Button(window, "btnRestart", Text("INGAME_RESTART"), GuiPlacement.At(-110f, 0f, 200f, 64f), GuiStandardIcons.Back);
+        var restart = ui.Button(window, "btnRestart", Text("INGAME_RESTART"), GuiPlacement.At(-110f, 0f, 200f, 64f), GuiStandardIcons.Restart);
         restart.Tapped += _ => menu.SetRestartButtonPressed();
-        var help = ui.Button(window, "btnHelp", Text("INGAME_HELP"), GuiPlacement.At(110f, 0f, 200f, 64f), GuiStandardIcons.Gear);
+        var help = ui.Button(window, "btnHelp", Text("INGAME_HELP"), GuiPlacement.At(110f, 0f, 200f, 64f), GuiStandardIcons.Help);
         help.Tapped += _ => menu.SetHelpButtonPressed();
 
         menu.btnMusicToggle = ui.ToggleRow(window, "btnMusicToggle", Text("INGAME_MUSIC"), GuiPlacement.At(0f, -86f, 420f, 58f), GuiStandardIcons.MusicNote);
@@ -83,18 +84,21 @@ public static class RaceMenusBuilder
         panel.DefaultFocus = resume;
     }
 
-    private static void BuildResults(GuiWidgets ui, GameObject holder, GuiPanelManager manager)
+    private static void BuildResults(World world, GuiWidgets ui, GameObject holder, GuiPanelManager manager)
     {
         var results = holder.AddComponent<GameOverMenuManager>();
-        var panel = Popup(ui, holder, GameOverMenuManager.PanelGameOverMenu, new Vector2(860f, 640f), out var window);
+        var panel = Popup(ui, holder, GameOverMenuManager.PanelGameOverMenu, new Vector2(ResultsPanelLayout.Width, ResultsPanelLayout.Height(true, HeartSlots)), out var window);
         results.panelManager = manager;
         results.mainPanelObject = panel.GameObject;
         var theme = ui.Theme;
-        results.sprWinLoseIcon = ui.Icon(window, "sprWinLoseIcon", GuiStandardIcons.Star, GuiPlacement.At(-330f, 262f, 64f, 64f), ArtPalette.CharityGold);
+        // The result icons (stopwatch, cup) are the HUD's, drawn in their own colours.
+        HudIcons.Register(GuiCanvas.For(world.Engine).Icons);
+        results.sprWinLoseIcon = ui.Icon(window, "sprWinLoseIcon", HudIcons.Stopwatch, GuiPlacement.At(-330f, 0f, 64f, 64f), Colour.White);
         results.winLoseIcons = GameOverMenuManager.DefaultIcons();
-        results.txtGameResult = ui.Title(window, "txtGameResult", " ", GuiPlacement.At(0f, 262f, 560f, 64f), 48f);
+        results.winLoseIconColours = GameOverMenuManager.DefaultIconColours();
+        results.txtGameResult = ui.Title(window, "txtGameResult", " ", GuiPlacement.At(0f, 0f, 560f, 64f), 48f);
 
-        var starBase = ui.Inset(window, "starSpriteBase", GuiPlacement.At(0f, 150f, 520f, 130f));
+        var starBase = ui.Inset(window, "starSpriteBase", GuiPlacement.At(0f, 0f, 520f, ResultsPanelLayout.StarsHeight));
         results.starSpriteBase = starBase;
         var stars = new GuiSprite[3];
         for (var i = 0; i < 3; i++)
@@ -105,21 +109,23 @@ public static class RaceMenusBuilder
         }
         results.starSprites = stars;
 
-        results.txtGameCurrentTime = ui.Label(window, "txtGameCurrentTime", " ", GuiPlacement.At(-150f, 50f, 300f, 50f), 40f, theme.Title, bold: true);
-        results.txtGameFastestTime = ui.Label(window, "txtGameFastestTime", " ", GuiPlacement.At(150f, 50f, 340f, 50f), theme.BodySize, theme.TextDim);
+        results.txtGameCurrentTime = ui.Label(window, "txtGameCurrentTime", " ", GuiPlacement.At(-150f, 0f, 300f, ResultsPanelLayout.TimesHeight), 40f, theme.Title, bold: true);
+        results.txtGameFastestTime = ui.Label(window, "txtGameFastestTime", " ", GuiPlacement.At(150f, 0f, 340f, ResultsPanelLayout.TimesHeight), theme.BodySize, theme.TextDim);
 
-        var heartsRow = ui.Inset(window, "TidesongHearts", GuiPlacement.At(0f, -30f, 640f, 64f));
+        var heartsRow = ui.Inset(window, "TidesongHearts", GuiPlacement.At(0f, 0f, HeartSlots * ResultsPanelLayout.HeartSpacing + 20f, ResultsPanelLayout.HeartsHeight));
+        var slots = new GuiElement[HeartSlots];
         var hearts = new GuiElement[HeartSlots];
+        var size = ResultsPanelLayout.HeartSize;
         for (var i = 0; i < HeartSlots; i++)
         {
-            var x = (i - (HeartSlots - 1) * 0.5f) * 60f;
-            ui.Icon(heartsRow.Transform, "HeartSlot" + Digit(i), GuiStandardIcons.Heart, GuiPlacement.At(x, 0f, 40f, 40f), Colour.Black.WithAlpha(0.3f));
-            hearts[i] = ui.Icon(heartsRow.Transform, "Heart" + Digit(i), GuiStandardIcons.Heart, GuiPlacement.At(x, 0f, 40f, 40f), ArtPalette.CharityGold);
+            var x = ResultsPanelLayout.HeartX(i, HeartSlots);
+            slots[i] = ui.Icon(heartsRow.Transform, "HeartSlot" + Digit(i), GuiStandardIcons.Heart, GuiPlacement.At(x, 0f, size, size), Colour.Black.WithAlpha(0.3f));
+            hearts[i] = ui.Icon(heartsRow.Transform, "Heart" + Digit(i), GuiStandardIcons.Heart, GuiPlacement.At(x, 0f, size, size), ArtPalette.CharityGold);
             AddChime(hearts[i], i);
         }
         results.TidesongHeartSprites = hearts;
 
-        var bar = ui.Slider(window, "starSliderGame", GuiPlacement.At(0f, -112f, 380f, 28f), 0f, 1f, 0f, interactive: false);
+        var bar = ui.Slider(window, "starSliderGame", GuiPlacement.At(0f, 0f, 380f, 28f), 0f, 1f, 0f, interactive: false);
         if (bar.Fill is GuiSprite fill)
         {
             fill.GradientTop = new Colour(1f, 0.55f, 0.6f);
@@ -127,20 +133,37 @@ public static class RaceMenusBuilder
         }
         results.starSliderGame = bar;
         results.barLeft = -190f;
-        ui.Icon(window, "HeartsIcon", GuiStandardIcons.Heart, GuiPlacement.At(-230f, -112f, 36f, 36f), ArtPalette.HeartRed);
+        var barHeart = ui.Icon(window, "HeartsIcon", GuiStandardIcons.Heart, GuiPlacement.At(-230f, 0f, 36f, 36f), ArtPalette.HeartRed);
         var markers = new GuiElement[3];
         for (var i = 0; i < 3; i++)
-            markers[i] = ui.Icon(bar.Transform, "starsGame" + Digit(i), GuiStandardIcons.Star, GuiPlacement.At(0f, 26f, 26f + 6f * i, 26f + 6f * i), GameOverMenuManager.StarGold);
+        {
+            var side = StarMarkerPlacement.Size(i);
+            markers[i] = ui.Icon(bar.Transform, "starsGame" + Digit(i), GuiStandardIcons.Star, GuiPlacement.At(0f, 26f, side, side), GameOverMenuManager.StarGold);
+        }
         results.starsGame = markers;
 
-        var restart = ui.Button(window, "btnRestart", Text("INGAME_RESTART"), GuiPlacement.At(-250f, -230f, 220f, 68f), GuiStandardIcons.Back);
+        var restart = ui.Button(window, "btnRestart", Text("INGAME_RESTART"), GuiPlacement.At(-250f, 0f, 220f, ResultsPanelLayout.ButtonsHeight), GuiStandardIcons.Restart);
         restart.Tapped += _ => results.SetRestartButtonPressed();
-        var next = ui.Button(window, "btnNext", Text("INGAME_NEXT"), GuiPlacement.At(0f, -230f, 220f, 68f), GuiStandardIcons.Play, accent: true);
+        var next = ui.Button(window, "btnNext", Text("INGAME_NEXT"), GuiPlacement.At(0f, 0f, 220f, ResultsPanelLayout.ButtonsHeight), GuiStandardIcons.Play, accent: true);
         next.Tapped += _ => results.SetContinueButtonPressed();
         results.ContinueButton = next;
-        var exit = ui.Button(window, "btnExit", Text("INGAME_EXIT"), GuiPlacement.At(250f, -230f, 220f, 68f), GuiStandardIcons.Close);
+        var exit = ui.Button(window, "btnExit", Text("INGAME_EXIT"), GuiPlacement.At(250f, 0f, 220f, ResultsPanelLayout.ButtonsHeight), GuiStandardIcons.Close);
         exit.Tapped += _ => results.SetExitButtonPressed();
         panel.DefaultFocus = restart;
+
+        results.Layout = new ResultsPanelLayout
+        {
+            Window = window.GameObject.GetComponent<GuiSprite>(),
+            Header = [results.sprWinLoseIcon, results.txtGameResult],
+            Stars = starBase,
+            Times = [results.txtGameCurrentTime, results.txtGameFastestTime],
+            HeartsRow = heartsRow,
+            HeartSlots = slots,
+            Hearts = hearts,
+            Bar = [bar, barHeart],
+            Buttons = [restart, next, exit],
+        };
+        results.Layout.Apply(times: true, HeartSlots);
     }
 
     private static void BuildTutorial(GuiWidgets ui, GameObject holder, GuiPanelManager manager)

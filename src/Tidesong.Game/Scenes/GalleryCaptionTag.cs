@@ -6,8 +6,9 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Game.Scenes;
 
 /// <summary>
-/// Keeps a caption box over its exhibit as the camera circles: sized to its text once the real font is known, shown
-/// only for exhibits in view on the camera's side of the gallery, so captions of the far side never crowd the near ones.
+/// Keeps a caption box under its stand on screen, sized to its text once the real font is known. A caption shows only
+/// while the whole of it fits across the screen, so the stands of the page in view are named and those sliding past
+/// at the sides are not.
 /// </summary>
 public sealed class GalleryCaptionTag : Component
 {
@@ -15,42 +16,43 @@ public sealed class GalleryCaptionTag : Component
     public Transform? Target;
     public GuiLabel? Label;
 
-    /// <summary>Metres above the exhibit's origin the box is placed.</summary>
-    public float Lift = 1f;
-
-    /// <summary>Metres past the gallery's centre, seen from the camera, over which captions fade out.</summary>
-    public float NearMargin = 3f;
-
-    /// <summary>The band of the screen, bottom to top as viewport heights, clear of the title and the names panel.</summary>
-    public float LowestViewport = 0.26f;
-    public float HighestViewport = 0.74f;
+    /// <summary>Where the caption hangs from, in metres from the target's origin.</summary>
+    public Vector3 Hang;
 
     private GuiSprite? _box;
+
+    /// <summary>Where the box is on screen now, in GUI units; null while it is hidden.</summary>
+    public GuiRect? ScreenRect { get; private set; }
 
     protected override void Start()
     {
         _box = GetComponent<GuiSprite>();
         if (_box is null || Label is null) return;
+        _box.Anchor = Vector2.Zero;
+        _box.Pivot = Vector2.Zero;
         _box.Size = GalleryCaptions.CaptionBox(Label.GetTextLayout(GuiCanvas.For(Engine).Metrics));
         Place();
     }
 
     protected override void LateUpdate() => Place();
 
-    private void Place()
+    /// <summary>Puts the box under its stand as the camera now sees it.</summary>
+    public void Place()
     {
         if (_box is null || Camera is null || Target is null) return;
-        var eye = Camera.Transform.Position;
-        var point = Target.Position + new Vector3(0f, Lift, 0f);
-        var centre = new Vector3(0f, point.Y, 0f);
-        // Full in the near half, fading out towards the sides, hidden beyond.
-        var nearness = Vector3.Distance(eye, centre) - Vector3.Distance(eye, point) + NearMargin;
-        var opacity = Math.Clamp(nearness / NearMargin, 0f, 1f);
-        var viewport = Camera.WorldToViewportPoint(point);
-        var inView = Vector3.Dot(point - eye, Camera.Transform.Forward) > 0f && viewport.X is > 0f and < 1f && viewport.Y > LowestViewport && viewport.Y < HighestViewport;
-        _box.Visible = inView && opacity > 0.02f;
-        if (!_box.Visible) return;
-        _box.Anchor = new Vector2(viewport.X * 2f - 1f, viewport.Y * 2f - 1f);
-        _box.Opacity = opacity;
+        var gui = GuiCanvas.For(Engine).Camera;
+        var viewport = Camera.WorldToViewportPoint(Target.Position + Hang);
+        var hang = GalleryLayout.ViewportToGui(gui, new Vector2(viewport.X, viewport.Y));
+        var size = _box.Size;
+        var across = viewport.Z > 0f && MathF.Abs(hang.X) + size.X * 0.5f <= gui.HalfWidth - GalleryLayout.ScreenMargin;
+        _box.Visible = across;
+        if (!across)
+        {
+            ScreenRect = null;
+            return;
+        }
+        var rect = GalleryLayout.CaptionRect(gui, hang, size);
+        _box.Offset = rect.Centre;
+        ScreenRect = rect;
     }
 }

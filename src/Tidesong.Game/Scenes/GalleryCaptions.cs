@@ -12,7 +12,7 @@ namespace Tidesong.Game.Scenes;
 
 /// <summary>
 /// The gallery's lettering in the player's language: a title panel, the names of the game's fairies and tracks, and a
-/// small caption box over each exhibit naming it.
+/// small caption box under each exhibit's stand naming it.
 /// </summary>
 public static class GalleryCaptions
 {
@@ -22,6 +22,11 @@ public static class GalleryCaptions
     public const float CaptionWrapWidth = 170f;
 
     public const int CaptionMaxLines = 2;
+
+    /// <summary>The width of the title's and the names panel's lines, in GUI units.</summary>
+    public const float NamesWidth = 940f;
+
+    public const float NamesFontSize = 21f;
 
     private static readonly Vector2 s_captionPadding = new(16f, 8f);
 
@@ -34,7 +39,12 @@ public static class GalleryCaptions
         "GALLERY_FX_HEART_BURST", "GALLERY_FX_CHARITY_BURST", "GALLERY_FX_RING_BURST",
         "GALLERY_FX_BARREL_EXPLOSION", "GALLERY_FX_BARREL_HIT", "GALLERY_FX_SHELL_SPARKLE", "GALLERY_FX_POLLUTION_CLOUD",
         "GALLERY_FX_BOLT", "GALLERY_FX_SHIELD", "GALLERY_FX_AURA", "GALLERY_FX_WINGS", "GALLERY_FX_IMPACT", "GALLERY_FX_BOOST",
+        .. RacerKeys,
     ];
+
+    /// <summary>The racers' captions, in the order of the fairies and then the villain.</summary>
+    public static IReadOnlyList<string> RacerKeys =>
+        [.. Enum.GetNames<eFairy>()[..(int)eFairy.NUM_FAIRIES].Select(name => "FAIRY_" + name), "GALLERY_VILLAIN"];
 
     public static void Build(World world)
     {
@@ -46,15 +56,19 @@ public static class GalleryCaptions
         Label(world, "Title", panel.Transform, new Vector2(0f, 0.3f), "Tidesong", 64f, bold: true, ArtPalette.ShellPearl);
         Label(world, "Welcome", panel.Transform, new Vector2(0f, -0.5f), TextManager.GetText("MSG_WELCOME"), 28f, bold: false, Colour.White);
 
-        var footer = Sprite(world, "NamesPanel", null, new Vector2(0f, -1f), new Vector2(0f, 80f), new Vector2(1180f, 118f));
+        // As wide as the narrowest window the gallery is shown in (4:3) holds, with a margin.
+        var footer = Sprite(world, "NamesPanel", null, new Vector2(0f, -1f), new Vector2(0f, 78f), new Vector2(NamesWidth + 40f, 136f));
         footer.Colour = new Colour(0.03f, 0.16f, 0.24f, 0.65f);
         footer.CornerRadius = 22f;
-        Label(world, "Fairies", footer.Transform, new Vector2(0f, 0.38f), Names("FAIRY_", Enum.GetNames<eFairy>()[..(int)eFairy.NUM_FAIRIES]), 24f, bold: true, ArtPalette.CharityGold);
-        Label(world, "Tracks", footer.Transform, new Vector2(0f, -0.4f), Names("LEVEL_", Enum.GetNames<eLevelName>()[..(int)eLevelName.NUM_TRACKS]), 24f, bold: false, ArtPalette.RingCyan);
+        Label(world, "Fairies", footer.Transform, new Vector2(0f, 0.56f), Names("FAIRY_", Enum.GetNames<eFairy>()[..(int)eFairy.NUM_FAIRIES]), NamesFontSize, bold: true, ArtPalette.CharityGold);
+        // The tracks' longer names may take two lines.
+        var tracks = Label(world, "Tracks", footer.Transform, new Vector2(0f, -0.3f), Names("LEVEL_", Enum.GetNames<eLevelName>()[..(int)eLevelName.NUM_TRACKS]), NamesFontSize, bold: false, ArtPalette.RingCyan);
+        tracks.Size = tracks.Size with { Y = tracks.Size.Y * 2f };
+        tracks.WrapWidth = NamesWidth;
     }
 
-    /// <summary>A caption box over <paramref name="target"/>, kept <paramref name="lift"/> metres above it on screen.</summary>
-    public static GalleryCaptionTag Tag(World world, Camera camera, Transform target, float lift, string key)
+    /// <summary>A caption box under the point <paramref name="hang"/> metres from <paramref name="target"/>, in screen space.</summary>
+    public static GalleryCaptionTag Tag(World world, Camera camera, Transform target, Vector3 hang, string key)
     {
         if (!CaptionKeys.Contains(key)) throw new ArgumentException("Not a gallery caption key: " + key, nameof(key));
         var box = Sprite(world, "Caption_" + key, null, Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -72,7 +86,7 @@ public static class GalleryCaptions
         var tag = box.GameObject.AddComponent<GalleryCaptionTag>();
         tag.Camera = camera;
         tag.Target = target;
-        tag.Lift = lift;
+        tag.Hang = hang;
         tag.Label = label;
         return tag;
     }
@@ -120,16 +134,17 @@ public static class GalleryCaptions
         return sprite;
     }
 
-    private static void Label(World world, string name, Transform parent, Vector2 anchor, string text, float size, bool bold, Colour colour)
+    private static GuiLabel Label(World world, string name, Transform parent, Vector2 anchor, string text, float size, bool bold, Colour colour)
     {
         var obj = world.CreateObject(name, parent);
         var label = obj.AddComponent<GuiLabel>();
         label.Anchor = anchor;
-        label.Size = new Vector2(1140f, size * 1.3f);
+        label.Size = new Vector2(NamesWidth, size * 1.3f);
         label.Text = text;
         label.FontSize = size;
         label.Bold = bold;
         label.Colour = colour;
         label.Effect = GuiTextEffect.Shadow;
+        return label;
     }
 }

@@ -18,24 +18,21 @@ namespace Tidesong.Game.Scenes;
 
 /// <summary>
 /// Every model and material the game has, laid out on the sea bed under fog and light, for art review and visual
-/// checks. Each exhibit turns slowly on its own stand.
+/// checks. The exhibits stand in one line, in the order of their captions, each turning slowly on its own stand;
+/// the camera shows them a page at a time (see <see cref="GalleryLayout"/>).
 /// </summary>
 public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    private const float StandTop = -0.9f;
-    private const float ModelRingRadius = 5.2f;
-    private const float EffectRingRadius = 10f;
-
-    /// <summary>The racers swim between the two rings of stands, above both.</summary>
-    private const float RacerRingRadius = 7.6f;
-
-    /// <summary>Captions sit on the face of their stands like plaques, below the exhibit, never over it.</summary>
-    private const float PlaqueLift = -0.05f;
-
     /// <summary>How far above its stand an effect plays.</summary>
     private const float EffectLift = 1.2f;
+
+    /// <summary>The turn of an effect's anchor that faces the camera, so wings and bursts open towards it.</summary>
+    private const float FacingCamera = 180f;
+
+    /// <summary>How many stands there are: every captioned exhibit has one.</summary>
+    public static int StandCount => GalleryCaptions.CaptionKeys.Count;
 
     public static IEnumerable<float> Build(Engine engine)
     {
@@ -61,10 +58,7 @@ public static class GalleryScene
 
         var camera = world.CreateObject("GalleryCamera");
         camera.AddComponent<Camera>().FieldOfView = 55f;
-        var orbit = camera.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0f, 0f, 0f);
-        orbit.Radius = 15f;
-        orbit.Height = 6f;
+        camera.AddComponent<GalleryPager>().PageCount = GalleryLayout.PageCount(StandCount);
         camera.AddComponent<AudioListener>();
         yield return 0.1f;
 
@@ -72,8 +66,8 @@ public static class GalleryScene
         MusicManager.Create(world, MusicBank.MenuTracks).GameObject.AddComponent<GalleryMusic>();
 
         var bed = world.CreateObject("SeaBed");
-        bed.Transform.Position = new Vector3(0f, -1.5f, 0f);
-        AddRenderer(bed, MeshBuilder.HeightField(160f, 160f, 64, 64, FloorHeight, (x, y, z) => Colour.Lerp(ArtPalette.SandDark, ArtPalette.Sand, Math.Clamp((y + 2.5f) / 5f, 0f, 1f)), name: "GalleryFloor"), Lit("Sand", Colour.White));
+        bed.Transform.Position = new Vector3(LineMiddle, -1.5f, 0f);
+        AddRenderer(bed, MeshBuilder.HeightField(LineLength + 80f, 90f, 96, 36, FloorHeight, (x, y, z) => Colour.Lerp(ArtPalette.SandDark, ArtPalette.Sand, Math.Clamp((y + 2.5f) / 5f, 0f, 1f)), name: "GalleryFloor"), Lit("Sand", Colour.White));
         yield return 0.3f;
 
         PickupTemplates.Register(world);
@@ -82,41 +76,44 @@ public static class GalleryScene
         var meshes = render.Meshes;
         var view = camera.GetComponent<Camera>()!;
 
-        // The pickups and scenery on an inner ring of stands. Lift: how far above the stand top each model's origin sits.
-        var models = new (string Key, Mesh Mesh, Material Material, float Scale, float Lift, Mesh? Glow)[]
+        // The pickups and scenery, each scaled to fill its slot.
+        var models = new (string Key, Mesh Mesh, Material Material, Mesh? Glow)[]
         {
-            ("GALLERY_HEART", meshes.GetOrAdd("PickupHeart", static () => HeartModel.Build(ArtPalette.HeartRed)), look.Heart, 1f, 0.75f, null),
-            ("GALLERY_CHARITY_HEART", meshes.GetOrAdd("PickupCharityHeart", static () => HeartModel.BuildCharity(ArtPalette.CharityGold)), look.CharityHeart, 1f, 0.8f, null),
-            ("GALLERY_RING", meshes.GetOrAdd("PickupRing", static () => RingModel.Build(ArtPalette.RingCyan)), look.Ring, 0.55f, 1.3f,
+            ("GALLERY_HEART", meshes.GetOrAdd("PickupHeart", static () => HeartModel.Build(ArtPalette.HeartRed)), look.Heart, null),
+            ("GALLERY_CHARITY_HEART", meshes.GetOrAdd("PickupCharityHeart", static () => HeartModel.BuildCharity(ArtPalette.CharityGold)), look.CharityHeart, null),
+            ("GALLERY_RING", meshes.GetOrAdd("PickupRing", static () => RingModel.Build(ArtPalette.RingCyan)), look.Ring,
                 meshes.GetOrAdd("PickupRingGlow", static () => RingModel.BuildGlow(PickupPalette.RingGlow))),
-            ("GALLERY_RING_ACTIVE", meshes.GetOrAdd("PickupRingActive", static () => RingModel.Build(PickupPalette.RingActive, 1.66f)), look.RingActive, 0.53f, 1.32f,
+            ("GALLERY_RING_ACTIVE", meshes.GetOrAdd("PickupRingActive", static () => RingModel.Build(PickupPalette.RingActive, 1.66f)), look.RingActive,
                 meshes.GetOrAdd("PickupRingActiveGlow", static () => RingModel.BuildGlow(PickupPalette.RingActive, 1.7f))),
-            ("GALLERY_SHELL_POLLUTED", meshes.GetOrAdd("PickupShellPolluted", static () => ShellModel.BuildPolluted(ArtPalette.ShellPolluted, PickupPalette.Sludge)), look.PollutedShell, 1.4f, 0.25f, null),
-            ("GALLERY_SHELL_CLEAN", meshes.GetOrAdd("PickupShellClean", static () => ShellModel.Build(ArtPalette.ShellPearl)), look.Shell, 1.4f, 0.25f, null),
-            ("GALLERY_SHELL_GLOWING", meshes.GetOrAdd("PickupShellClean", static () => ShellModel.Build(ArtPalette.ShellPearl)), look.Shell, 1.4f, 0.25f,
+            ("GALLERY_SHELL_POLLUTED", meshes.GetOrAdd("PickupShellPolluted", static () => ShellModel.BuildPolluted(ArtPalette.ShellPolluted, PickupPalette.Sludge)), look.PollutedShell, null),
+            ("GALLERY_SHELL_CLEAN", meshes.GetOrAdd("PickupShellClean", static () => ShellModel.Build(ArtPalette.ShellPearl)), look.Shell, null),
+            ("GALLERY_SHELL_GLOWING", meshes.GetOrAdd("PickupShellClean", static () => ShellModel.Build(ArtPalette.ShellPearl)), look.Shell,
                 meshes.GetOrAdd("PickupShellGlow", static () => ShellModel.BuildGlow(PickupPalette.ShellGlow))),
-            ("GALLERY_BARREL_FLOATING", meshes.GetOrAdd("PickupBarrel", static () => BarrelModel.Build(ArtPalette.BarrelMurk, ArtPalette.BarrelRust)), look.Barrel, 1f, 0.85f, null),
-            ("GALLERY_BARREL_STATIC", meshes.GetOrAdd("PickupSunkenBarrel", static () => BarrelModel.BuildSunken(ArtPalette.BarrelMurk * 0.85f, ArtPalette.BarrelRust, PickupPalette.Sludge)), look.Barrel, 1f, 0.8f, null),
-            ("GALLERY_CORAL", meshes.GetOrAdd("GalleryCoral", static () => CoralModel.Build(3, ArtPalette.CoralPink, ArtPalette.CoralOrange)), Lit("Coral", Colour.White), 1f, 0f, null),
-            ("GALLERY_ROCK", meshes.GetOrAdd("GalleryRock", static () => RockModel.Build(5, 0.8f, ArtPalette.RockTeal)), Lit("Rock", Colour.White), 1f, 0.5f, null),
+            ("GALLERY_BARREL_FLOATING", meshes.GetOrAdd("PickupBarrel", static () => BarrelModel.Build(ArtPalette.BarrelMurk, ArtPalette.BarrelRust)), look.Barrel, null),
+            ("GALLERY_BARREL_STATIC", meshes.GetOrAdd("PickupSunkenBarrel", static () => BarrelModel.BuildSunken(ArtPalette.BarrelMurk * 0.85f, ArtPalette.BarrelRust, PickupPalette.Sludge)), look.Barrel, null),
+            ("GALLERY_CORAL", meshes.GetOrAdd("GalleryCoral", static () => CoralModel.Build(3, ArtPalette.CoralPink, ArtPalette.CoralOrange)), Lit("Coral", Colour.White), null),
+            ("GALLERY_ROCK", meshes.GetOrAdd("GalleryRock", static () => RockModel.Build(5, 0.8f, ArtPalette.RockTeal)), Lit("Rock", Colour.White), null),
         };
-        // A ring of stands around the centre, so the orbiting camera always sees every exhibit.
-        for (var i = 0; i < models.Length; i++)
+        // The pickups and scenery come first along the line.
+        var stand = 0;
+        foreach (var (key, mesh, material, glow) in models)
         {
-            var (key, mesh, material, scale, lift, glow) = models[i];
-            var stand = Stand(world, render, key, i, models.Length, ModelRingRadius);
+            var standObject = Stand(world, render, key, stand);
+            var bounds = glow is null ? mesh.Bounds : mesh.Bounds.Encapsulate(glow.Bounds);
+            var fitted = GalleryLayout.FitScale(bounds);
             var exhibit = world.CreateObject(key);
-            exhibit.Transform.Position = stand.Transform.Position + new Vector3(0f, 0.35f + lift, 0f);
-            exhibit.Transform.LocalScale = new Vector3(scale * 1.3f);
+            exhibit.Transform.Position = standObject.Transform.Position with { Y = GalleryLayout.RestingHeight(bounds, fitted) };
+            exhibit.Transform.LocalScale = new Vector3(fitted);
             AddRenderer(exhibit, mesh, material);
             if (glow is not null) AddRenderer(world.CreateObject("Glow", exhibit.Transform), glow, look.Glow);
             if (key == "GALLERY_BARREL_FLOATING") exhibit.Transform.EulerAngles = new Vector3(12f, 0f, 18f);
             exhibit.AddComponent<Turntable>();
-            GalleryCaptions.Tag(world, view, stand.Transform, PlaqueLift, key);
-            yield return 0.3f + 0.3f * (i + 1) / models.Length;
+            Caption(world, view, standObject, key);
+            stand++;
+            yield return 0.3f + 0.3f * stand / models.Length;
         }
 
-        // The effects on an outer ring: one-shot effects fire again every couple of seconds, lasting ones stay lit.
+        // Then the effects: one-shot effects fire again every couple of seconds, lasting ones stay lit.
         var effects = new (string Key, Template? OneShot, float Period, Action<Transform>? Build)[]
         {
             ("GALLERY_FX_HEART_BURST", world.Templates.Get(PickupTemplates.HeartBurstName), 1.6f, null),
@@ -136,11 +133,10 @@ public static class GalleryScene
         for (var i = 0; i < effects.Length; i++)
         {
             var (key, oneShot, period, build) = effects[i];
-            var stand = Stand(world, render, key, i, effects.Length, EffectRingRadius);
+            var standObject = Stand(world, render, key, stand);
             var anchor = world.CreateObject(key);
-            anchor.Transform.Position = stand.Transform.Position + new Vector3(0f, 0.35f + EffectLift, 0f);
-            // Facing out of the ring, so wings and bursts open towards the camera as it passes.
-            anchor.Transform.EulerAngles = new Vector3(0f, i * 360f / effects.Length, 0f);
+            anchor.Transform.Position = standObject.Transform.Position with { Y = GalleryLayout.StandTop + EffectLift };
+            anchor.Transform.EulerAngles = new Vector3(0f, FacingCamera, 0f);
             if (oneShot is not null)
             {
                 var loop = anchor.AddComponent<GalleryEffectLoop>();
@@ -149,30 +145,39 @@ public static class GalleryScene
                 loop.StartSeconds = period * (i % 3) / 3f;
             }
             build?.Invoke(anchor.Transform);
-            GalleryCaptions.Tag(world, view, stand.Transform, PlaqueLift, key);
+            Caption(world, view, standObject, key);
+            stand++;
             yield return 0.6f + 0.2f * (i + 1) / effects.Length;
         }
 
-        // The racers swim on the spot in a ring above the stands, each facing on round the ring.
+        // Last the racers, swimming on the spot on their stands, side on to the camera as their turntables come round.
         RacerLook[] racers = [.. RacerLooks.Fairies, RacerLooks.Villain];
+        var racerKeys = GalleryCaptions.RacerKeys;
         for (var i = 0; i < racers.Length; i++)
         {
-            var angle = (i + 0.5f) * MathF.Tau / racers.Length;
-            var racer = RacerModelFactory.Build(world, racers[i]);
-            racer.Transform.Position = new Vector3(MathF.Sin(angle) * RacerRingRadius, 3f, MathF.Cos(angle) * RacerRingRadius);
-            racer.Transform.EulerAngles = new Vector3(0f, angle * 180f / MathF.PI + 90f, 0f);
-            racer.Transform.LocalScale = new Vector3(1.3f);
+            var key = racerKeys[i];
+            var standObject = Stand(world, render, key, stand);
+            var holder = world.CreateObject(key);
+            var racer = RacerModelFactory.Build(world, racers[i], holder.Transform);
+            var bounds = ModelBounds(racer);
+            var fitted = GalleryLayout.FitScale(bounds);
+            holder.Transform.Position = standObject.Transform.Position with { Y = GalleryLayout.RestingHeight(bounds, fitted) };
+            holder.Transform.LocalScale = new Vector3(fitted);
+            holder.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+            holder.AddComponent<Turntable>().DegreesPerSecond = 20f;
             racer.GetComponent<ModelAnimation>()!.Play(RacerClipNames.Swim);
+            Caption(world, view, standObject, key);
+            stand++;
         }
         yield return 0.85f;
 
-        // Kelp and coral frame the view at the fog's edge, so depth reads in the picture.
-        for (var i = 0; i < 14; i++)
+        // Kelp and coral stand behind the line at the fog's edge, so depth reads in the picture.
+        for (var i = 0; i < KelpCount; i++)
         {
-            var a = i / 14f * MathF.Tau;
-            var r = 18f + (i % 3) * 6f;
+            var x = i * LineLength / (KelpCount - 1) + (i % 3 - 1) * 2.5f;
+            var z = 9f + (i % 3) * 4f;
             var kelp = world.CreateObject("Kelp" + i);
-            kelp.Transform.Position = new Vector3(MathF.Sin(a) * r, FloorHeight(MathF.Sin(a) * r, MathF.Cos(a) * r) - 1.6f, MathF.Cos(a) * r);
+            kelp.Transform.Position = new Vector3(x, FloorHeight(x - LineMiddle, z) - 1.6f, z);
             AddRenderer(kelp, render.Meshes.GetOrAdd("GalleryKelp" + (i % 4), () => KelpModel.Build(i % 4, 7f + (i % 4))), DoubleSided("Kelp"));
             if (i % 2 == 0)
             {
@@ -186,13 +191,39 @@ public static class GalleryScene
         yield return 1f;
     }
 
-    private static GameObject Stand(World world, RenderWorld render, string key, int index, int count, float radius)
+    private const int KelpCount = 24;
+
+    /// <summary>From the first stand to the last, along x.</summary>
+    private static float LineLength => GalleryLayout.StandPosition(StandCount - 1).X - GalleryLayout.StandPosition(0).X;
+
+    private static float LineMiddle => (GalleryLayout.StandPosition(StandCount - 1).X + GalleryLayout.StandPosition(0).X) * 0.5f;
+
+    private static GameObject Stand(World world, RenderWorld render, string key, int index)
     {
-        var angle = index * MathF.Tau / count;
         var stand = world.CreateObject(key + "Stand");
-        stand.Transform.Position = new Vector3(MathF.Sin(angle) * radius, StandTop - 0.35f, MathF.Cos(angle) * radius);
-        AddRenderer(stand, render.Meshes.GetOrAdd("GalleryStand", () => MeshBuilder.Cylinder(0.75f, 0.9f, 0.7f, 18, ArtPalette.RockGrey)), Lit("Stand", Colour.White));
+        stand.Transform.Position = GalleryLayout.StandPosition(index);
+        AddRenderer(stand, render.Meshes.GetOrAdd("GalleryStand", () => MeshBuilder.Cylinder(0.6f, 0.72f, GalleryLayout.StandHeight, 18, ArtPalette.RockGrey)), Lit("Stand", Colour.White));
         return stand;
+    }
+
+    /// <summary>The stand's caption hangs from the front of its foot, under everything on show.</summary>
+    private static void Caption(World world, Camera view, GameObject stand, string key) =>
+        GalleryCaptions.Tag(world, view, stand.Transform, GalleryLayout.CaptionHang, key);
+
+    /// <summary>Every mesh of a model together, in the space of its root's parent.</summary>
+    private static Bounds ModelBounds(GameObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers);
+        Matrix4x4.Invert(root.Transform.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity, out var toHolder);
+        Bounds? all = null;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            var box = mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix * toHolder);
+            all = all is { } so ? so.Encapsulate(box) : box;
+        }
+        return all ?? Bounds.Empty;
     }
 
     /// <summary>A floating barrel in the murky cloud it breathes out, as it hangs over a track.</summary>
@@ -235,11 +266,10 @@ public static class GalleryScene
         hold.Tumble = tumble;
     }
 
-    /// <summary>Dunes that flatten out under the exhibits, so nothing on show sinks into the sand.</summary>
+    /// <summary>Dunes that flatten out along the line of stands, so nothing on show sinks into the sand or hides behind a dune.</summary>
     private static float FloorHeight(float x, float z)
     {
-        var distance = MathF.Sqrt(x * x + z * z);
-        var dunes = Math.Clamp((distance - 8f) / 8f, 0f, 1f);
+        var dunes = Math.Clamp((MathF.Abs(z) - 5f) / 6f, 0f, 1f);
         return SeaBedModel.Height(x, z) * dunes;
     }
 

@@ -113,7 +113,7 @@ public static class UiKitScene
                 ok: () => messages.ShowMessageOk(null, "Your answer arrived while the question was closing, and is shown now that it has gone."),
                 cancel: () => Report("Question cancelled.")),
             "Answer OK and a reply comes back at once. Shall we try?");
-        var next = ui.Button(window, "btnNext", "Help", GuiPlacement.At(left + 192f, -240f, 176f, 62f), GuiStandardIcons.Gear);
+        var next = ui.Button(window, "btnNext", "Help", GuiPlacement.At(left + 192f, -240f, 176f, 62f), GuiStandardIcons.Help);
         next.Tapped += _ => manager.BringIn("KeysPanel");
 
         // Right column: a scroll list of cards built from a template, animated sprites, the icons and a bar.

@@ -21,8 +21,10 @@ public static class GuiStandardIcons
     public const string Speaker = "Speaker";
     public const string SpeakerOff = "SpeakerOff";
     public const string Lock = "Lock";
+    public const string Help = "Help";
+    public const string Restart = "Restart";
 
-    public static IReadOnlyList<string> Names { get; } = [Back, Close, Check, Play, Pause, Gear, Heart, Star, MusicNote, Speaker, SpeakerOff, Lock];
+    public static IReadOnlyList<string> Names { get; } = [Back, Close, Check, Play, Pause, Gear, Heart, Star, MusicNote, Speaker, SpeakerOff, Lock, Help, Restart];
 
     /// <summary>Cut-outs (a keyhole) darken what is under them rather than punching through.</summary>
     private static readonly Colour s_shade = new(0.05f, 0.12f, 0.18f, 0.85f);
@@ -82,6 +84,30 @@ public static class GuiStandardIcons
             GuiIconShape.Circle(new(0f, -0.24f), 0.13f, s_shade),
             GuiIconShape.Line(new(0f, -0.28f), new(0f, -0.55f), 0.1f, s_shade),
         ]);
+        // A question mark: a hook over the top into a short stem, and the dot below.
+        library.Register(Help,
+        [
+            .. Arc(new(0f, 0.34f), 0.4f, 165f, -90f, 0.24f, 10),
+            GuiIconShape.Line(new(0f, -0.06f), new(0f, -0.3f), 0.24f),
+            GuiIconShape.Circle(new(0f, -0.7f), 0.16f),
+        ]);
+        library.Register(Restart, RestartShapes());
+    }
+
+    /// <summary>Round and round again: a circle open at the top, its arrowhead pointing back across the gap.</summary>
+    private static GuiIconShape[] RestartShapes()
+    {
+        const float radius = 0.6f;
+        const float endDegrees = 60f;
+        var end = endDegrees * MathF.PI / 180f;
+        var rim = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        var along = new Vector2(-rim.Y, rim.X);
+        var at = rim * radius;
+        return
+        [
+            .. Arc(Vector2.Zero, radius, 120f, 360f + endDegrees - 6f, 0.22f, 14),
+            GuiIconShape.Triangle(at + along * 0.4f, at + rim * 0.34f - along * 0.06f, at - rim * 0.34f - along * 0.06f),
+        ];
     }
 
     private static GuiIconShape[] SpeakerBody() =>

@@ -23,7 +23,8 @@ public sealed class GallerySceneTests
 
     private readonly RecordingLog _log = new();
 
-    private static IEnumerable<string> Models => GalleryCaptions.CaptionKeys.Where(k => !IsEffect(k));
+    /// <summary>The pickups and scenery; the racers' stands are checked part by part on their own.</summary>
+    private static IEnumerable<string> Models => GalleryCaptions.CaptionKeys.Where(k => !IsEffect(k) && !GalleryCaptions.RacerKeys.Contains(k));
 
     private static IEnumerable<string> Effects => GalleryCaptions.CaptionKeys.Where(IsEffect);
 

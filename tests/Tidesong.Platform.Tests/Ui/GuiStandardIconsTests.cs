@@ -9,7 +9,7 @@ public class GuiStandardIconsTests
     public void Every_canvas_starts_with_the_standard_icons_each_drawn_inside_its_box()
     {
         var canvas = GuiCanvas.For(TestEngine.Create());
-        Assert.Equal(12, GuiStandardIcons.Names.Count);
+        Assert.Equal(14, GuiStandardIcons.Names.Count);
         foreach (var name in GuiStandardIcons.Names)
         {
             Assert.True(canvas.Icons.TryGet(name, out var shapes), name);
