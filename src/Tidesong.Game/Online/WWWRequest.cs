@@ -25,14 +25,14 @@ public sealed class WWWRequest(IEnumerator requestActions) : IRequest
     /// The service's own "X-STATUS" for a failed call when it gave one, else the HTTP error text. A status header that
     /// is empty or claims success is not taken for a failed call, so a failure never reads as a success.
     /// </summary>
-    public string? Error
+    public string? Error => ErrorText(www);
+
+    /// <summary>The error text of a finished web request as <see cref="Error"/> reads it; null while it runs or when it succeeded.</summary>
+    public static string? ErrorText(HttpOperation? operation)
     {
-        get
-        {
-            if (www is not { IsDone: true, Result: { } result } || result.Error.Length == 0) return null;
-            var serviceStatus = result.Header(StatusHeader);
-            return string.IsNullOrWhiteSpace(serviceStatus) || serviceStatus.StartsWith('2') ? result.Error : serviceStatus;
-        }
+        if (operation is not { IsDone: true, Result: { } result } || result.Error.Length == 0) return null;
+        var serviceStatus = result.Header(StatusHeader);
+        return string.IsNullOrWhiteSpace(serviceStatus) || serviceStatus.StartsWith('2') ? result.Error : serviceStatus;
     }
 
     /// <summary>The members of the last answer, read once it is in and whole.</summary>

@@ -52,7 +52,7 @@ public sealed partial class WebServices
         var answer = register.Result!;
         if (!answer.IsSuccess)
         {
-            Log.Error("RegisterPlayer: " + answer.Error);
+            Log.Error("RegisterPlayer: " + WWWRequest.ErrorText(register));
             yield break;
         }
         var members = WebData.DictFromBytes(answer.Body);
