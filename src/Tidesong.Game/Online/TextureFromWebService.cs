@@ -22,8 +22,9 @@ public sealed class TextureFromWebService : Component, IRemoteAdvertImage
     public const int MaxPicturePixels = 2048 * 2048;
 
     private bool ready;
-    private bool busy;
     private bool useLink;
+    private HttpOperation? _download;
+    private Task? _decoding;
 
     public string UrlBaseSetting = "InterstitialBase";
     public string UrlImagesSetting = "InterstitialImages";
@@ -40,18 +41,22 @@ public sealed class TextureFromWebService : Component, IRemoteAdvertImage
     /// <summary>Raised on the frame thread when a picture goes on the surface, with that surface.</summary>
     public event Action<GameObject, RgbaImage>? PictureShown;
 
+    /// <summary>
+    /// A download or its decoding is under way. It follows the transfer itself rather than a flag the routine clears,
+    /// since deactivating the object stops the routine midway; a new activation then waits for nothing stale.
+    /// </summary>
+    private bool busy => _download is { IsDone: false } || _decoding is { IsCompleted: false };
+
     private ILog Log => Engine.Services.Log;
 
+    /// <summary>The activation that came with the component's creation may already have fetched a picture; then there is nothing to start.</summary>
     protected override void Start()
     {
         TexturableObject ??= GameObject;
-        StartRoutine(ChangeTexture());
+        if (_download is null) StartRoutine(ChangeTexture());
     }
 
     protected override void OnEnable() => StartRoutine(ChangeTexture());
-
-    /// <summary>Deactivating stops the download's routine, so the next activation may start another.</summary>
-    protected override void OnDisable() => busy = false;
 
     public IEnumerator ChangeTexture()
     {
@@ -69,24 +74,22 @@ public sealed class TextureFromWebService : Component, IRemoteAdvertImage
             Log.Warning($"The advert picture '{shown}' {reason}; it is not fetched.");
             yield break;
         }
-        busy = true;
         Log.Info("Getting texture " + shown);
-        var download = Engine.Services.Http.Send(HttpRequestSpec.Get(address) with { MaxResponseBytes = MaxPictureBytes });
+        var download = _download = Engine.Services.Http.Send(HttpRequestSpec.Get(address) with { MaxResponseBytes = MaxPictureBytes });
         yield return download;
         Log.Info("Got texture " + shown);
         var answer = download.Result!;
         if (!answer.IsSuccess)
         {
             Log.Warning($"The advert picture could not be fetched: {LogText.Shown(answer.Error, 120)}");
-            busy = false;
             yield break;
         }
         var decoding = Task.Run(() => (Image: PngDecoder.TryDecode(answer.Body, out var error, MaxPicturePixels), Error: error));
+        _decoding = decoding;
         yield return new WaitUntil(() => decoding.IsCompleted);
         var (image, problem) = decoding.IsCompletedSuccessfully ? decoding.Result : (null, "decoding broke down");
         if (image is null) Log.Warning("The advert picture can't be shown: " + problem);
         else Show(image);
-        busy = false;
     }
 
     private void Show(RgbaImage image)

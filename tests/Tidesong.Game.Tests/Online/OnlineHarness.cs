@@ -15,12 +15,18 @@ internal sealed class OnlineHarness : SceneHarness
     public const string AppKey = "0123456789abcdef0123456789abcdef01234567";
     public const string Token = "fedcba9876543210";
 
-    public OnlineHarness(OnlineSettings? settings = null) : this(new RecordingLog(), new ScriptedHttpService(), settings)
+    public OnlineHarness(OnlineSettings? settings = null, IRandomSource? random = null) : this(new RecordingLog(), new ScriptedHttpService(), settings, random)
     {
     }
 
-    private OnlineHarness(RecordingLog log, ScriptedHttpService http, OnlineSettings? settings)
-        : base(new Engine(new EngineServices { Log = log, Http = http, Device = new FixedDeviceInfo(DeviceId: "device-1", LocaleCode: "en_GB") }))
+    private OnlineHarness(RecordingLog log, ScriptedHttpService http, OnlineSettings? settings, IRandomSource? random)
+        : base(new Engine(new EngineServices
+        {
+            Log = log,
+            Http = http,
+            Device = new FixedDeviceInfo(DeviceId: "device-1", LocaleCode: "en_GB"),
+            Random = random ?? new SeededRandom(1),
+        }))
     {
         Log = log;
         Http = http;
