@@ -115,8 +115,7 @@ public sealed class TextureFromWebServiceTests
     public void A_bad_download_leaves_the_advert_not_ready_and_the_next_activation_tries_again(string why, HttpResult answer)
     {
         var (harness, image) = Start("a.png", pictures: _ => answer);
-        harness.WaitUntilRealTime("the download ends", () => harness.Log.Contains("Got texture https://cdn.test/ads/a.png"));
-        harness.Frames(5);
+        harness.WaitUntilRealTime("the picture is given up", () => harness.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("The advert picture ", StringComparison.Ordinal)));
         Assert.False(image.ReadyToDisplay, why);
         Assert.Null(image.Picture);
         image.Enabled = false;
