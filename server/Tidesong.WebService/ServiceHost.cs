@@ -22,6 +22,8 @@ public static class ServiceHost
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Logging.AddJsonConsole(o => o.IncludeScopes = false);
+        // The framework's request lines carry paths and queries, which hold nicknames and coupon codes.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var section = builder.Configuration.GetSection(ServiceOptions.Section);
         builder.Services.Configure<ServiceOptions>(section);
         var options = section.Get<ServiceOptions>() ?? new ServiceOptions();
