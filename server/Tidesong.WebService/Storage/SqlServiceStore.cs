@@ -18,6 +18,9 @@ public abstract class SqlServiceStore : IServiceStore
     /// <summary>A statement that holds other instances off the schema until the transaction ends; empty when the engine needs none.</summary>
     protected abstract string MigrationLock { get; }
 
+    /// <summary>Waits for this instance's turn to write, on an engine that takes one writer at a time; null when there is no queue.</summary>
+    protected virtual Task<IDisposable?> EnterWriteAsync(CancellationToken cancel) => Task.FromResult<IDisposable?>(null);
+
     public async Task MigrateAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
@@ -162,6 +165,7 @@ public abstract class SqlServiceStore : IServiceStore
     {
         // One statement, so two instances handing over at once never give the same message twice.
         var taken = await QueryAsync(
+            write: true,
             "DELETE FROM messages WHERE id IN (SELECT id FROM messages WHERE recipient = @r ORDER BY created, id LIMIT @n) RETURNING id, recipient, sender, body, created",
             r => new MessageRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetDouble(4)), cancel, ("@r", uid), ("@n", limit));
         return [.. taken.OrderBy(m => m.Created).ThenBy(m => m.Id, StringComparer.Ordinal)];
@@ -206,6 +210,7 @@ public abstract class SqlServiceStore : IServiceStore
 
     private async Task<int> ExecuteAsync(string sql, CancellationToken cancel, params (string Name, object Value)[] args)
     {
+        using var turn = await EnterWriteAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection, null, sql, args);
         return await command.ExecuteNonQueryAsync(cancel);
@@ -218,8 +223,12 @@ public abstract class SqlServiceStore : IServiceStore
         return await command.ExecuteScalarAsync(cancel);
     }
 
-    private async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> read, CancellationToken cancel, params (string Name, object Value)[] args)
+    private Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> read, CancellationToken cancel, params (string Name, object Value)[] args) =>
+        QueryAsync(false, sql, read, cancel, args);
+
+    private async Task<List<T>> QueryAsync<T>(bool write, string sql, Func<DbDataReader, T> read, CancellationToken cancel, params (string Name, object Value)[] args)
     {
+        using var turn = write ? await EnterWriteAsync(cancel) : null;
         await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection, null, sql, args);
         await using var reader = await command.ExecuteReaderAsync(cancel);

@@ -30,6 +30,9 @@ public sealed class HttpOperation : IYieldInstruction
             ? _transfer.Result
             : HttpResult.Failure("the request broke down: " + (_transfer.Exception?.GetBaseException().Message ?? "cancelled"));
 
+    /// <summary>The transfer itself, for tools that wait off the frame loop (load runs); the game only polls <see cref="IsDone"/>.</summary>
+    public Task<HttpResult> Completion => _transfer;
+
     /// <summary>An operation that is over before it starts (a request refused without sending it).</summary>
     public static HttpOperation Completed(HttpRequestSpec request, HttpResult result) => new(request, Task.FromResult(result));
 }
