@@ -135,7 +135,7 @@ public static class PngDecoder
             error = "only 8-bit, non-interlaced pictures are read";
             return false;
         }
-        if (width <= 0 || height <= 0 || (long)width * height > maxPixels)
+        if (width <= 0 || height <= 0 || (long)width * height > Math.Min(maxPixels, Array.MaxLength / 4))
         {
             error = $"the picture is {width}x{height}, more than the {maxPixels} pixels taken";
             return false;
