@@ -8,6 +8,9 @@ public sealed partial class WebServices
 {
     public const string StatisticsPath = "/app/tidesong/hearts";
 
+    /// <summary>No clock is this far off; a time answer that says so is not believed.</summary>
+    private static readonly TimeSpan MaxClockShift = TimeSpan.FromDays(3650);
+
     /// <summary>The only paths an unsigned post may go to: fixed paths of the game, never text from data.</summary>
     private static readonly HashSet<string> UnsignedPaths = new(StringComparer.Ordinal) { StatisticsPath };
 
@@ -57,6 +60,12 @@ public sealed partial class WebServices
             yield break;
         }
         var shift = (seconds - UnixUtcNow()) * TicksPerSecond;
-        if (Math.Abs(shift) < TimeSpan.FromDays(3650).Ticks) TimeOffsetFromServer += TimeSpan.FromTicks((long)shift);
+        if (Math.Abs(shift) >= MaxClockShift.Ticks)
+        {
+            Log.Warning("The service's clock is years away from this one; the clock is left as it was.");
+            yield return RequestStatus.FAIL_UNKNOWN;
+            yield break;
+        }
+        TimeOffsetFromServer += TimeSpan.FromTicks((long)shift);
     }
 }

@@ -123,10 +123,12 @@ public sealed class WebServiceHandlerTests
         Assert.Equal(expected, ((IRemoteAdvertSettings)WebServiceHandler.instance!).GetSettingInt(name, -1));
     }
 
-    [Fact]
-    public void An_answer_without_strings_is_available_but_every_setting_reads_its_default()
+    [Theory]
+    [InlineData("{\"other\":1}")]
+    [InlineData("<html>sign in to the wifi</html>")]
+    public void An_answer_without_strings_is_available_but_every_setting_reads_its_default(string answer)
     {
-        var (harness, _) = StartWithRecord(r => Service(r, "{\"other\":1}"));
+        var (harness, _) = StartWithRecord(r => Service(r, answer));
         harness.WaitUntil("settings", () => WebServiceHandler.instance!.SettingsAvailable());
         Assert.Equal("d", WebServiceHandler.instance!.GetSettingString("InterstitialURL", "d"));
     }
