@@ -50,11 +50,9 @@ public sealed class FaultTests
         var game = GameAgainstService.Start(stand.Base, http);
         var frames = game.RunUntilRealTime(() => game.Log.Contains("Done UploadStatsActions"));
         Assert.True(frames > 10, "frames ran while the requests were out");
-        Assert.False(WebServiceHandlerOf(game).SettingsAvailable());
+        Assert.False(game.Handler.SettingsAvailable());
         Assert.True(game.Log.Contains("Got settings: FAIL_UNKNOWN"));
     }
-
-    private static WebServiceHandler WebServiceHandlerOf(GameAgainstService game) => game.Handler;
 
     /// <summary>A stand-in service whose every answer shows one fault.</summary>
     private sealed class FaultyService : IAsyncDisposable
@@ -97,7 +95,7 @@ public sealed class FaultTests
                         await http.Response.WriteAsync("{\"key\":\"k\",\"ttl\":3600.0,\"now\":1.5}");
                         break;
                     case Fault.NotJson:
-                        // A 200 that is not the service: a captive portal's page.
+                        // A proxy's error page: not JSON, and no status header of the service.
                         http.Response.StatusCode = 502;
                         await http.Response.WriteAsync("<html>sign in to the wifi</html>");
                         break;

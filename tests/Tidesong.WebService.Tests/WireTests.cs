@@ -70,8 +70,7 @@ public sealed class WireTests : IAsyncLifetime
         };
         using var answer = await Post("/app/multi/register", body, signature);
         await AssertRefused(answer, 401, "bad signature");
-        Assert.Null(await _service.Store.FindPlayerByNickAsync("Forger", CancellationToken.None));
-        _ = why;
+        Assert.True(await _service.Store.FindPlayerByNickAsync("Forger", CancellationToken.None) is null, why);
     }
 
     [Fact]
