@@ -98,6 +98,28 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_web_service_secrets_reach_the_game_and_never_its_log_and_a_service_that_is_down_costs_nothing()
+    {
+        var saved = (Environment.GetEnvironmentVariable("TIDESONG_SIGNINGKEY"), Environment.GetEnvironmentVariable("TIDESONG_STATISTICSTOKEN"));
+        Environment.SetEnvironmentVariable("TIDESONG_SIGNINGKEY", "app-key-value-1234");
+        Environment.SetEnvironmentVariable("TIDESONG_STATISTICSTOKEN", "token-value-5678");
+        try
+        {
+            // Port 9 on this machine answers nothing, so every call fails at once.
+            Assert.Equal(0, GameLauncher.Run(["--headless", "--scene", "Gallery", "--frames", "120", "--data-dir", DataFolder, "--cloud-latency", "0", "--server", "http://127.0.0.1:9"]));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TIDESONG_SIGNINGKEY", saved.Item1);
+            Environment.SetEnvironmentVariable("TIDESONG_STATISTICSTOKEN", saved.Item2);
+        }
+        var log = LogText;
+        Assert.Contains("Online: web service 'http://127.0.0.1:9', application key set, statistics token set", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("app-key-value", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("token-value", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_debug_log_setting_switches_the_debug_lines_on()
     {
         Assert.Equal(0, RunWith("TIDESONG_DEBUGLOG", "false"));

@@ -1,3 +1,5 @@
+using Tidesong.Platform.Net;
+
 namespace Tidesong.Platform.Services;
 
 /// <summary>The platform services a game runs on. Each has a desktop implementation and a headless or scripted one.</summary>
@@ -9,6 +11,9 @@ public sealed class EngineServices
     public IDeviceInfo Device { get; init; } = new FixedDeviceInfo();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IRandomSource Random { get; init; } = new SeededRandom(1);
+
+    /// <summary>HTTP for the web service and the advert pictures; none at all unless the host gives one.</summary>
+    public IHttpService Http { get; init; } = new OfflineHttpService();
 
     /// <summary>Writes saves off the frame thread; drained when the game quits.</summary>
     public BackgroundFileWriter FileWriter { get; init; } = new();

@@ -2,6 +2,7 @@ using System.Security;
 using System.Text;
 using System.Text.Json;
 using Tidesong.Game.Commerce;
+using Tidesong.Game.Online;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Services.Store;
 
@@ -209,6 +210,14 @@ public sealed record DeploymentSettings
             DefaultPage = page,
         };
     }
+
+    /// <summary>The web-service values as the game takes them; the address was checked when it was read.</summary>
+    public OnlineSettings ToOnlineSettings() => new()
+    {
+        BaseUrl = WebServiceBaseUrl,
+        ApplicationKey = SigningKey,
+        StatisticsToken = StatisticsToken,
+    };
 
     private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
 

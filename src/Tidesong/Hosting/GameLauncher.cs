@@ -3,10 +3,12 @@ using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend.Intro;
 using Tidesong.Game.Localisation;
+using Tidesong.Game.Online;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
+using Tidesong.Platform.Net;
 using Tidesong.Platform.Raylib.Audio;
 using Tidesong.Platform.Raylib.Windowing;
 using Tidesong.Platform.Services;
@@ -95,6 +97,7 @@ public static class GameLauncher
             Device = new DesktopDeviceInfo(dataFolder, log, settings.GraphicsLevel),
             Browser = new DesktopBrowser(log),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Http = CreateHttp(settings),
             DataFolder = dataFolder,
         };
         var engine = new Engine(services);
@@ -105,7 +108,21 @@ public static class GameLauncher
         RaceOptions.Set(engine, options.ToRaceOptions());
         IntroOptions.Set(engine, new IntroOptions { SkipCards = options.SkipIntro });
         AdvertSettings.Set(engine, settings.ToAdvertSettings(log.Warning));
+        OnlineSetup.Install(engine, settings.ToOnlineSettings());
         GameSetup.StartPlayerData();
+        OnlineSetup.Start(engine);
         return engine;
+    }
+
+    /// <summary>
+    /// The game's HTTP. A pinned server key, when the deployment sets one, is checked on top of the standard
+    /// validation, and only for the web service's own host.
+    /// </summary>
+    private static DesktopHttpService CreateHttp(DeploymentSettings settings)
+    {
+        if (settings.PinnedServerKey.Length == 0 || !Uri.TryCreate(settings.WebServiceBaseUrl, UriKind.Absolute, out var service)) return new DesktopHttpService();
+        var pin = new AcceptAllCertificatesSignedWithASpecificPublicKey(settings.PinnedServerKey);
+        return new DesktopHttpService(additionalCertificateCheck: (host, certificate) =>
+            !string.Equals(host, service.IdnHost, StringComparison.OrdinalIgnoreCase) || pin.Matches(certificate));
     }
 }

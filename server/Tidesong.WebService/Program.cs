@@ -1,0 +1,1 @@
+var app = Tidesong.WebService.ServiceHost.Build(args); app.Run();
