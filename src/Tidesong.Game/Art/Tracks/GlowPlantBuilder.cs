@@ -16,7 +16,7 @@ namespace Tidesong.Game.Art.Tracks;
 public static class GlowPlantBuilder
 {
     public const float DefaultHeight = 1.6f;
-    private const float BulbRadius = 0.3f;
+    private const float BulbRadius = 0.4f;
     private const int BudSides = 5;
 
     public static void Build(TrackBuildContext context, CourseFeature feature)
