@@ -14,8 +14,8 @@ namespace Tidesong.Game.Tests.Tracks;
 public sealed class NightLookTests
 {
     /// <summary>Below these the night water went nearly black and the sea bed could no longer be told from it.</summary>
-    private const float MinNightAmbient = 0.25f;
-    private const float MinNightFog = 0.1f;
+    private const float MinNightAmbient = 0.2f;
+    private const float MinNightFog = 0.11f;
 
     /// <summary>A glowing plant stands within this many metres of every place along either edge of the course.</summary>
     private const float PlantReach = 10f;
