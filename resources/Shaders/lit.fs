@@ -24,6 +24,8 @@ uniform vec4 u_sun;         // xyz towards the sun, w glow strength
 uniform vec4 u_fog;         // x: 0 off, 1 linear, 2 exponential squared; y start, z end, w density
 uniform vec3 u_fogColour;
 uniform vec4 u_caustic;     // x strength, y cells per metre, z seconds
+uniform vec4 u_point;       // a lamp near the viewer: xyz position, w range (0 for none)
+uniform vec3 u_pointColour; // colour times intensity
 
 out vec4 finalColor;
 
@@ -117,6 +119,15 @@ void main()
         float sheen = r8 * r8 * r8 * 0.25;
         float caustic = u_caustic.x > 0.0 ? caustics(fragPosition, u_caustic.z) * u_caustic.x * smoothstep(-0.3, 0.7, n.y) : 0.0;
         vec3 light = hemisphere + u_lightColour * (diffuse + caustic * 0.9);
+        if (u_point.w > 0.0)
+        {
+            // Wrapped like the main light, fading smoothly to nothing at its range.
+            vec3 toPoint = u_point.xyz - fragPosition;
+            float d = length(toPoint);
+            float fade = clamp(1.0 - d / u_point.w, 0.0, 1.0);
+            float wrap = clamp((dot(n, toPoint / max(d, 1e-4)) + 0.35) / 1.35, 0.0, 1.0);
+            light += u_pointColour * (wrap * fade * fade);
+        }
         colour = base.rgb * light + u_lightColour * sheen;
     }
     colour = shoulder(colour + u_emission);

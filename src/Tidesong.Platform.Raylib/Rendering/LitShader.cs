@@ -15,7 +15,7 @@ internal sealed class LitShader : IDisposable
     public const float ModeSoftDisc = 2f;
 
     private readonly int _colour, _emission, _flags, _viewPos, _lightDir, _lightColour, _ambient;
-    private readonly int _skyTop, _skyHorizon, _skyBottom, _sun, _fog, _fogColour, _caustic;
+    private readonly int _skyTop, _skyHorizon, _skyBottom, _sun, _fog, _fogColour, _caustic, _point, _pointColour;
     private RlMaterial _material;
     private bool _disposed;
 
@@ -38,6 +38,8 @@ internal sealed class LitShader : IDisposable
         _fog = Location("u_fog");
         _fogColour = Location("u_fogColour");
         _caustic = Location("u_caustic");
+        _point = Location("u_point");
+        _pointColour = Location("u_pointColour");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
     }
@@ -67,6 +69,13 @@ internal sealed class LitShader : IDisposable
         Colour3(_fogColour, settings.FogColour);
         var cells = settings.CausticScale > 1e-3f ? 1f / settings.CausticScale : 0f;
         Vec4(_caustic, new Vector4(MathF.Max(0f, settings.CausticStrength), cells, seconds, 0f));
+    }
+
+    /// <summary>The one point light, once per camera; a range of 0 means none.</summary>
+    public void SetPointLight(Vector3 positionGl, float range, Colour colour)
+    {
+        Vec4(_point, new Vector4(positionGl, MathF.Max(0f, range)));
+        Colour3(_pointColour, colour);
     }
 
     /// <summary>The surface of one draw.</summary>

@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly IReadOnlyList<Camera> _allCameras;
     private readonly IReadOnlyList<MeshRenderer> _renderers;
     private readonly IReadOnlyList<DirectionalLight> _lights;
+    private readonly IReadOnlyList<PointLight> _pointLights;
     private readonly IReadOnlyList<ParticleEmitter> _emitters;
     private readonly IReadOnlyList<LineRenderer> _lines;
     private readonly IReadOnlyList<TextLabel3D> _labels;
@@ -56,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _allCameras = world.Track<Camera>();
         _renderers = world.Track<MeshRenderer>();
         _lights = world.Track<DirectionalLight>();
+        _pointLights = world.Track<PointLight>();
         _emitters = world.Track<ParticleEmitter>();
         _lines = world.Track<LineRenderer>();
         _labels = world.Track<TextLabel3D>();
@@ -106,6 +108,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDirection = light?.Direction ?? new Vector3(0.2f, -1f, 0.3f);
         var lightColour = light is null ? Colour.Black : light.Colour * light.Intensity;
         _shader.SetScene(settings, RaylibSpace.ToGl(eye), RaylibSpace.ToGl(lightDirection), lightColour, (float)_engine.Time.UnscaledTime);
+        if (FirstPointLight() is { } point) _shader.SetPointLight(RaylibSpace.ToGl(point.Transform.Position), point.Range, point.Colour * point.Intensity);
+        else _shader.SetPointLight(Vector3.Zero, 0f, Colour.Black);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -379,6 +383,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (var i = 0; i < _lights.Count; i++)
             if (_lights[i].IsActiveAndEnabled) return _lights[i];
+        return null;
+    }
+
+    private PointLight? FirstPointLight()
+    {
+        for (var i = 0; i < _pointLights.Count; i++)
+            if (_pointLights[i].Shines) return _pointLights[i];
         return null;
     }
 

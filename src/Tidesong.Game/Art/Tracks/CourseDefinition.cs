@@ -69,7 +69,7 @@ public sealed record TerrainSettings
 
 /// <summary>
 /// A built feature of the course. <see cref="Kind"/> says which: "Arch", "Ceiling", "Mountain", "Spire", "SpireField",
-/// "Rocks", "Shafts", "GiantCoral", "StartGate", "Vent". Placement along the course uses
+/// "Rocks", "Shafts", "GiantCoral", "StartGate", "Vent", "GlowPlants". Placement along the course uses
 /// <see cref="At"/> (metres from the start) and <see cref="Lateral"/> (metres to the right); free placement uses
 /// <see cref="X"/> and <see cref="Z"/>. The other fields mean what each builder says.
 /// </summary>

@@ -27,6 +27,7 @@ public static class TrackGeometryBuilder
                 case "Shafts": ShaftBuilder.Build(context, feature); break;
                 case "GiantCoral": GiantCoralBuilder.Build(context, feature); break;
                 case "StartGate": StartGateBuilder.Build(context, feature); break;
+                case "GlowPlants": GlowPlantBuilder.Build(context, feature); break;
                 case "Vent": context.Vents.Add(new TrackVent(context.GroundPoint(feature.At, feature.Lateral), feature.Count)); break;
                 default: throw new InvalidDataException($"{course.Name}: unknown feature kind '{feature.Kind}'.");
             }

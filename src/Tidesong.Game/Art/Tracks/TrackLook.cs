@@ -72,6 +72,17 @@ public sealed record WaterLook
 
     /// <summary>The sun's glow in the sky; false hides it (night).</summary>
     public bool Sun { get; init; } = true;
+
+    /// <summary>The light the player's fairy carries, or null for none (by day the water is bright enough).</summary>
+    public LampLook? FairyLight { get; init; }
+}
+
+/// <summary>A point light: its colour, how bright, and the metres over which it fades out.</summary>
+public sealed record LampLook
+{
+    public Colour Colour { get; init; } = Colour.White;
+    public float Intensity { get; init; } = 1f;
+    public float Range { get; init; } = 16f;
 }
 
 /// <summary>Storm light: flashes at random intervals that light the water and draw a bolt down onto a place.</summary>

@@ -9,8 +9,9 @@ namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// The water of a track scene by day and by night. It applies the day look when the scene starts and switches to the
-/// night look (darker, cooler fog, a night sky, dimmer and bluer light, glowing life brighter) whenever the track is
-/// raced backwards, as the race set-up does for reversed races; the night fog values are also kept here for it.
+/// night look (darker, cooler fog, a night sky, dimmer and bluer light, glowing life brighter, a light carried by the
+/// player's fairy) whenever the track is raced backwards, as the race set-up does for reversed races; the night fog
+/// values are also kept here for it.
 /// </summary>
 public sealed class TrackAtmosphere : Component
 {
@@ -25,6 +26,9 @@ public sealed class TrackAtmosphere : Component
     /// <summary>Glass catches some of that light too.</summary>
     public Material? GlassMaterial;
     public Colour GlassColour = Colour.White;
+
+    /// <summary>The fairy's lamp, lit when the look gives it light.</summary>
+    public FairyLight? FairyLight;
 
     private bool _applied;
     private bool _night;
@@ -62,6 +66,7 @@ public sealed class TrackAtmosphere : Component
         }
         if (GlowMaterial is not null) GlowMaterial.Emission = GlowColour * look.Glow;
         if (GlassMaterial is not null) GlassMaterial.Emission = GlassColour * (0.08f + 0.25f * look.Glow);
+        if (FairyLight is not null) FairyLight.Look = look.FairyLight;
         _night = night;
         _applied = true;
     }

@@ -40,7 +40,7 @@ public static class TrackContentCheck
     /// <summary>The feature kinds the geometry builder makes; any other would stop the scene being built.</summary>
     public static readonly IReadOnlySet<string> FeatureKinds = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Arch", "Ceiling", "Mountain", "Spire", "SpireField", "Rocks", "Shafts", "GiantCoral", "StartGate", "Vent",
+        "Arch", "Ceiling", "Mountain", "Spire", "SpireField", "Rocks", "Shafts", "GiantCoral", "StartGate", "Vent", "GlowPlants",
     };
 
     /// <summary>A course the geometry can be built from: enough control points of five finite numbers with widths, known features and a sea bed of sane size.</summary>

@@ -57,6 +57,7 @@ public static class TrackScene
         atmosphere.GlowColour = look.Palette.Glow;
         atmosphere.GlassMaterial = materials.Glass;
         atmosphere.GlassColour = look.Palette.Glass;
+        atmosphere.FairyLight = world.CreateObject("FairyLight").AddComponent<FairyLight>();
         atmosphere.Apply(night: false);
         if (look.Lightning is not null)
         {
