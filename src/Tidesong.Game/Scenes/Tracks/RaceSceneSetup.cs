@@ -101,16 +101,19 @@ public static class RaceSceneSetup
 
     /// <summary>
     /// The race camera replaces the track's fly-through camera, keeping its far plane and the motes drifting ahead of it.
+    /// The follow camera moves "GameCamera"; the view itself is its child, the lens, which keeps out of the scenery.
     /// </summary>
     private static (Camera Camera, SmoothFollow Follow) CreateCamera(World world, IReadOnlyList<GameObject> roots)
     {
         var obj = world.CreateObject(SmoothFollow.GameCameraName);
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.Near = 0.2f;
-        camera.Far = CameraFar;
         var follow = obj.AddComponent<SmoothFollow>();
-        obj.AddComponent<AudioListener>();
+        var lens = world.CreateObject(CameraClearance.LensName, obj.Transform);
+        var camera = lens.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Near = CameraClearance.PreferredNear;
+        camera.Far = CameraFar;
+        lens.AddComponent<CameraClearance>().follow = follow;
+        lens.AddComponent<AudioListener>();
 
         if (Root(roots, TrackScene.CameraName) is { } flythrough)
         {
@@ -118,7 +121,7 @@ public static class RaceSceneSetup
             foreach (var child in flythrough.Transform.Children.ToArray())
             {
                 var local = child.LocalPosition;
-                child.SetParent(obj.Transform, keepWorldPose: false);
+                child.SetParent(lens.Transform, keepWorldPose: false);
                 child.LocalPosition = local;
             }
             world.Destroy(flythrough);
