@@ -40,6 +40,7 @@ public static class RaceSceneSetup
         if (FindInScene<TrackManager>(roots) is null) world.CreateObject("TrackManager").AddComponent<TrackManager>().m_TrackIndex = trackIndex;
 
         var (camera, follow) = CreateCamera(world, roots);
+        FadeWeedForCamera(roots, camera.GameObject.AddComponent<CameraOccluderFade>(), follow);
         var panel = ControlPad.Build(world);
         AddNotchInset(world, panel);
         var countdown = CreateCountdownLabel(world);
@@ -127,6 +128,19 @@ public static class RaceSceneSetup
             world.Destroy(flythrough);
         }
         return (camera, follow);
+    }
+
+    /// <summary>The swaying weed, which the camera does not stop for, fades while it stands in the way.</summary>
+    private static void FadeWeedForCamera(IReadOnlyList<GameObject> roots, CameraOccluderFade fade, SmoothFollow follow)
+    {
+        fade.follow = follow;
+        if (Root(roots, TrackScene.GeometryName) is not { } geometry) return;
+        foreach (var piece in geometry.Transform.Children)
+        {
+            if (piece.GameObject.GetComponent<KelpSway>() is null) continue;
+            foreach (var weed in piece.Children)
+                if (weed.GameObject.GetComponent<MeshRenderer>() is { } renderer) fade.Add(renderer);
+        }
     }
 
     /// <summary>The pad's corner groups move in from a screen notch.</summary>
