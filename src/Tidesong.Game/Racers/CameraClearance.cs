@@ -79,9 +79,13 @@ public sealed class CameraClearance : Component
         }
         var direction = offset / wanted;
         var physics = PhysicsWorld.For(Engine);
-        var limit = physics.SphereCast(pivot, ClearRadius, direction, wanted, collisionMask, out var hit) ? hit.Distance : wanted;
+        var mask = collisionMask;
+        // The racers fly through the landmarks that stop only the camera; from inside one, the lens looks out past it.
+        if (physics.SphereCast(pivot, ClearRadius, direction, wanted, mask, out var hit) && hit.Distance <= 0f && hit.Collider.Layer == GameLayers.CameraCollision)
+            mask &= ~GameLayers.CameraCollisionMask;
+        var limit = physics.SphereCast(pivot, ClearRadius, direction, wanted, mask, out hit) ? hit.Distance : wanted;
         // The wide probe already touches whatever the fairy flies along; from there on only the lens's own sweep counts.
-        var eased = physics.SphereCast(pivot, ClearRadius + EaseMargin, direction, wanted, collisionMask, out hit) && hit.Distance > 0f
+        var eased = physics.SphereCast(pivot, ClearRadius + EaseMargin, direction, wanted, mask, out hit) && hit.Distance > 0f
             ? hit.Distance
             : limit;
         _length = CameraBoom.Step(_length, wanted, eased, limit, Engine.Time.DeltaTime);

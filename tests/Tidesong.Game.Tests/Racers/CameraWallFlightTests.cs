@@ -7,7 +7,7 @@ namespace Tidesong.Game.Tests.Racers;
 
 /// <summary>
 /// The race camera along the walls of Coral Gardens. A fairy left alone drifts into the bank and climbs it; one steered
-/// hard keeps turning against the walls; one put down beside the bank, heading away from it, has the
+/// hard or tilted with the mouse keeps turning against the walls, over the banks and through the rock heaps; one put down beside the bank, heading away from it, has the
 /// follow camera's own spot inside the rock. On every frame the camera's near plane must touch no solid surface and
 /// nothing solid may stand between it and the fairy.
 /// </summary>
@@ -16,20 +16,25 @@ public sealed class CameraWallFlightTests
     private const double FlightSeconds = 12;
     private const double PlacedSeconds = 4;
 
-    public static TheoryData<string, Key> Flights => new()
+    /// <summary>The flights: keys held in thumbstick mode, or the mouse held off the window's centre in tilt mode.</summary>
+    public static TheoryData<string, Key, float, float> Flights => new()
     {
-        { "no input", Key.None },
-        { "steered right", Key.Right },
-        { "steered left", Key.Left },
+        { "no input", Key.None, 0f, 0f },
+        { "steered right", Key.Right, 0f, 0f },
+        { "steered left", Key.Left, 0f, 0f },
+        { "tilted to dive with the mouse", Key.None, 640f, 600f },
+        { "tilted to the right with the mouse", Key.None, 900f, 360f },
     };
 
     [Theory]
     [MemberData(nameof(Flights))]
-    public void Flying_along_the_walls_the_camera_never_ends_inside_the_track(string flight, Key steer)
+    public void Flying_along_the_walls_the_camera_never_ends_inside_the_track(string flight, Key steer, float mouseX, float mouseY)
     {
-        var race = new TrackFlightHarness(trackIndex: 0);
+        var tilt = mouseX > 0f;
+        var race = new TrackFlightHarness(trackIndex: 0, controlMode: tilt ? 3 : 0);
         race.RunToStart();
         if (steer != Key.None) race.Hold(steer);
+        if (tilt) race.Engine.Input.SetPointer(new Vector2(mouseX, mouseY), held: false);
         var watch = Watch(race, flight, FlightSeconds);
         Assert.Null(watch.Fault);
     }

@@ -24,17 +24,19 @@ internal sealed class TrackFlightHarness : SceneHarness
 
     private readonly List<Collider> _touched = new(8);
 
-    public TrackFlightHarness(int trackIndex, int raceMode = 0, int direction = 0) : this(new RecordingLog(), trackIndex, raceMode, direction)
+    public TrackFlightHarness(int trackIndex, int raceMode = 0, int direction = 0, int controlMode = 0)
+        : this(new RecordingLog(), trackIndex, raceMode, direction, controlMode)
     {
     }
 
-    private TrackFlightHarness(RecordingLog log, int trackIndex, int raceMode, int direction) : base(TrackEngine.Create(log, seed: 3))
+    private TrackFlightHarness(RecordingLog log, int trackIndex, int raceMode, int direction, int controlMode) : base(TrackEngine.Create(log, seed: 3))
     {
         Log = log;
         Engine.Scenes.Register(LoadingSceneName, static _ => [1f]);
         GameSetup.StartPlayerData();
         WaitUntil("the player data loads", () => MainDataManager.Instance.isApplyDataComplete);
         MainDataManager.Instance.SetInt(ControlPopupShownKey, 1);
+        MainDataManager.Instance.SetInt(GamePlayer.ControlModeKey, controlMode);
         RaceOptions.Set(Engine, new RaceOptions { RaceMode = raceMode, TrackDirection = direction, TrackIndex = trackIndex });
         Step("the track loads", () => Assert.True(Engine.Scenes.LoadScene("Track" + (trackIndex + 1))));
         Manager = GameManager.instance ?? throw new InvalidOperationException("The track scene has no race controller.");
@@ -67,16 +69,19 @@ internal sealed class TrackFlightHarness : SceneHarness
 
     /// <summary>
     /// Why a camera at <paramref name="eye"/> would show the inside of the track, or null when it would not: its near
-    /// plane touches a solid surface, or a surface stands between it and the fairy it looks at.
+    /// plane touches a solid surface, or a surface stands between it and the fairy it looks at. A landmark the fairy is
+    /// flying through herself (racers pass through them) does not count.
     /// </summary>
     public string? Blocked(Vector3 eye)
     {
+        var fairy = Fairy.Transform.Position;
+        _touched.Clear();
+        var mask = Physics.OverlapSphere(fairy, RacerTemplates.CapsuleRadius, GameLayers.CameraCollisionMask, _touched) > 0 ? GameLayers.TrackMask : SolidMask;
         var radius = CameraBoom.NearPlaneRadius(Lens.Near, Lens.FieldOfView, Lens.Aspect);
         _touched.Clear();
-        if (Physics.OverlapSphere(eye, radius, SolidMask, _touched) > 0) return $"its near plane at {eye} cuts into {_touched[0].GameObject.Name}";
-        var fairy = Fairy.Transform.Position;
+        if (Physics.OverlapSphere(eye, radius, mask, _touched) > 0) return $"its near plane at {eye} cuts into {_touched[0].GameObject.Name}";
         var towards = eye - fairy;
-        if (towards.LengthSquared() > 1e-6f && Physics.Raycast(fairy, towards, towards.Length(), SolidMask, out var hit))
+        if (towards.LengthSquared() > 1e-6f && Physics.Raycast(fairy, towards, towards.Length(), mask, out var hit))
             return $"{hit.GameObject.Name} stands between the fairy at {fairy} and the camera at {eye}";
         return null;
     }
