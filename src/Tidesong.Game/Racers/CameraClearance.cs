@@ -38,6 +38,7 @@ public sealed class CameraClearance : Component
     private float _length = -1f;
     private Vector3 _lastPivot;
     private Vector3 _lastBoom;
+    private Camera? _camera;
 
     /// <summary>How far the lens stands out from the fairy this frame; negative before the first frame.</summary>
     public float Length => _length;
@@ -59,8 +60,8 @@ public sealed class CameraClearance : Component
             Transform.LocalRotation = Quaternion.Identity;
             return;
         }
-        var camera = GameObject.GetComponent<Camera>();
-        if (camera is not null) FitNearPlane(camera);
+        _camera ??= GameObject.GetComponent<Camera>();
+        if (_camera is not null) FitNearPlane(_camera);
 
         var pivot = target.Position;
         var boom = follow.Transform.Position;
@@ -80,10 +81,14 @@ public sealed class CameraClearance : Component
         var direction = offset / wanted;
         var physics = PhysicsWorld.For(Engine);
         var mask = collisionMask;
+        var blocked = physics.SphereCast(pivot, ClearRadius, direction, wanted, mask, out var hit);
         // The racers fly through the landmarks that stop only the camera; from inside one, the lens looks out past it.
-        if (physics.SphereCast(pivot, ClearRadius, direction, wanted, mask, out var hit) && hit.Distance <= 0f && hit.Collider.Layer == GameLayers.CameraCollision)
+        if (blocked && hit.Distance <= 0f && hit.Collider.Layer == GameLayers.CameraCollision)
+        {
             mask &= ~GameLayers.CameraCollisionMask;
-        var limit = physics.SphereCast(pivot, ClearRadius, direction, wanted, mask, out hit) ? hit.Distance : wanted;
+            blocked = physics.SphereCast(pivot, ClearRadius, direction, wanted, mask, out hit);
+        }
+        var limit = blocked ? hit.Distance : wanted;
         // The wide probe already touches whatever the fairy flies along; from there on only the lens's own sweep counts.
         var eased = physics.SphereCast(pivot, ClearRadius + EaseMargin, direction, wanted, mask, out hit) && hit.Distance > 0f
             ? hit.Distance
