@@ -124,4 +124,31 @@ public sealed class CameraClearanceTests
         Assert.True(radius <= CameraClearance.ClearRadius, $"the near plane reaches {radius} m from the lens");
         Assert.True(camera.Near <= CameraClearance.PreferredNear);
     }
+
+    [Fact]
+    public void Keeping_the_lens_clear_and_fading_props_allocates_nothing_frame_to_frame()
+    {
+        var (lens, follow, target) = Rig();
+        Wall(-3.5f, GameLayers.Track);
+        var fade = lens.GameObject.AddComponent<CameraOccluderFade>();
+        fade.follow = follow;
+        var weed = engine.World.CreateObject("Weed");
+        weed.Transform.Position = new Vector3(0f, 0f, -2f);
+        var renderer = weed.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.Box(new Vector3(1f, 6f, 1f), Colour.White);
+        fade.Add(renderer);
+
+        for (var i = 0; i < 120; i++) Sway(target, i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 120; i < 360; i++) Sway(target, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(lens.Length < lens.WantedLength, "the wall should hold the lens in");
+    }
+
+    /// <summary>One frame with the target weaving from side to side, so the lens moves in and out.</summary>
+    private void Sway(Transform target, int frame)
+    {
+        target.Position = new Vector3(MathF.Sin(frame * 0.05f) * 3f, 2f, 0f);
+        engine.Tick(Step);
+    }
 }

@@ -87,4 +87,20 @@ public sealed class CourseGuideTests
         static Vector2 Heading(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), MathF.Cos(yaw * MathF.PI / 180f));
         Assert.Equal(turn, CourseGuide.SignedTurn(Heading(fromYaw), Heading(toYaw)), 2);
     }
+
+    [Fact]
+    public void Watching_a_racer_allocates_nothing()
+    {
+        var spline = Course();
+        var obj = new TrackObject { X = 7f, Y = 14f };
+        var guide = new CourseGuide();
+        for (var i = 0; i < 10; i++)
+        {
+            TrackNearestPoint.UpdateCarSplinePos(spline, obj);
+            guide.Update(spline, obj, new Vector2(7f, 14f), i * 30f, Step);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) guide.Update(spline, obj, new Vector2(7f, 14f), i * 7f, Step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
