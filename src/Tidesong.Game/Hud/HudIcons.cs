@@ -22,6 +22,7 @@ public static class HudIcons
     public const string CompanionGlyph = "HudCompanionGlyph";
     public const string Trophy = "HudTrophy";
     public const string Sparkle = "HudSparkle";
+    public const string CourseArrow = "HudCourseArrow";
 
     public static readonly Colour VillainPurple = new(0.36f, 0.16f, 0.5f);
     public static readonly Colour VillainPurpleDeep = new(0.14f, 0.06f, 0.22f);
@@ -43,7 +44,18 @@ public static class HudIcons
         icons.Register(CompanionGlyph, CompanionShapes());
         icons.Register(Trophy, TrophyShapes());
         icons.Register(Sparkle, SparkleShapes());
+        icons.Register(CourseArrow, CourseArrowShapes());
     }
+
+    /// <summary>A fat arrow pointing up, the way ahead, in the rings' cyan with a dark rim and a bright edge.</summary>
+    private static GuiIconShape[] CourseArrowShapes() =>
+    [
+        GuiIconShape.Rectangle(new(-0.3f, -0.92f), new(0.3f, 0.12f), 0.12f, s_ink),
+        GuiIconShape.Triangle(new(-0.86f, -0.02f), new(0.86f, -0.02f), new(0f, 0.98f), s_ink),
+        GuiIconShape.Rectangle(new(-0.19f, -0.8f), new(0.19f, 0.1f), 0.08f, ArtPalette.RingCyan),
+        GuiIconShape.Triangle(new(-0.66f, 0.07f), new(0.66f, 0.07f), new(0f, 0.82f), ArtPalette.RingCyan),
+        GuiIconShape.Triangle(new(-0.4f, 0.14f), new(-0.12f, 0.14f), new(0f, 0.62f), Colour.White.WithAlpha(0.7f)),
+    ];
 
     /// <summary>A heart with a dark rim and a wet highlight, so it reads on sand and on deep water alike.</summary>
     private static GuiIconShape[] HeartShapes(Colour fill, Colour rim) =>

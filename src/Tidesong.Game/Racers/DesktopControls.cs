@@ -28,6 +28,15 @@ public static class DesktopControls
     public const Key ResetKey = Key.Backspace;
     public const Key PauseKey = Key.P;
 
+    /// <summary>The pad's reset button; with <see cref="ResetKey"/> the one place the reset is bound, so what the HUD names is what works.</summary>
+    public const GamepadButton ResetButton = GamepadButton.RightShoulder;
+
+    private static readonly Key[] s_flyingKeys =
+    [
+        Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.W, Key.S,
+        BrakeKey, AccelerateKey, BarrelKey, ResetKey, Key.Digit1, Key.Digit2, Key.Digit3,
+    ];
+
     /// <summary>
     /// The held controls. The left stick steers and pitches only when <paramref name="padStickSteers"/> (in tilt modes
     /// it tilts instead); <paramref name="inverseY"/> turns the stick's pitch over, as the player's option asks.
@@ -58,7 +67,7 @@ public static class DesktopControls
         ArgumentNullException.ThrowIfNull(input);
         var presses = ControlPresses.None;
         if (input.GetKeyDown(BarrelKey) || input.GetButtonDown(GamepadButton.A)) presses |= ControlPresses.Barrel;
-        if (input.GetKeyDown(ResetKey) || input.GetButtonDown(GamepadButton.RightShoulder)) presses |= ControlPresses.Reset;
+        if (input.GetKeyDown(ResetKey) || input.GetButtonDown(ResetButton)) presses |= ControlPresses.Reset;
         if (input.GetKeyDown(Key.Digit1) || input.GetButtonDown(GamepadButton.X)) presses |= ControlPresses.Spell0;
         if (input.GetKeyDown(Key.Digit2) || input.GetButtonDown(GamepadButton.Y)) presses |= ControlPresses.Spell1;
         if (input.GetKeyDown(Key.Digit3) || input.GetButtonDown(GamepadButton.B)) presses |= ControlPresses.Spell2;
@@ -69,6 +78,27 @@ public static class DesktopControls
     {
         ArgumentNullException.ThrowIfNull(input);
         return input.GetKeyDown(PauseKey) || input.GetButtonDown(GamepadButton.Start);
+    }
+
+    /// <summary>Whether the pad is flying the fairy this frame: its stick out of the dead zone, a trigger or a button held.</summary>
+    public static bool PadInUse(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!input.GamepadConnected) return false;
+        if (Stick(input) != Vector2.Zero) return true;
+        if (input.GetAxis(GamepadAxis.LeftTrigger) > TriggerThreshold || input.GetAxis(GamepadAxis.RightTrigger) > TriggerThreshold) return true;
+        for (var b = 0; b < (int)GamepadButton.Count; b++)
+            if (input.GetButton((GamepadButton)b)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a flying key is held this frame.</summary>
+    public static bool KeysInUse(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        foreach (var key in s_flyingKeys)
+            if (input.GetKey(key)) return true;
+        return false;
     }
 
     /// <summary>

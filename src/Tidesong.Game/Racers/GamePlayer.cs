@@ -154,7 +154,7 @@ public sealed partial class GamePlayer : Component
 
         m_GUICamera = GuiCanvas.For(Engine).Camera;
         var gameCamera = World.Find(SmoothFollow.GameCameraName);
-        m_GameCamera = gameCamera?.GetComponent<Camera>();
+        m_GameCamera = gameCamera?.GetComponentInChildren<Camera>();
         m_GameCameraFollow = gameCamera?.GetComponent<SmoothFollow>();
 
         m_AIPerpDist = Random.Range(-2f, 2f);

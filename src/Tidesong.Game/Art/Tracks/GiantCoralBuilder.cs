@@ -18,8 +18,12 @@ public static class GiantCoralBuilder
         var chunk = context.Meshes.ChunkOf(feature.At);
         var turn = Matrix4x4.CreateRotationY(feature.Seed * 0.9f);
         var tree = DecorationModels.BranchCoral(feature.Seed, feature.Height, depth: 3);
-        context.Meshes.Add(chunk, TrackMaterialKind.Opaque, tree, turn * Matrix4x4.CreateTranslation(foot - Vector3.UnitY * 0.5f), tints[feature.Seed % tints.Count]);
+        var treePlace = turn * Matrix4x4.CreateTranslation(foot - Vector3.UnitY * 0.5f);
+        context.Meshes.Add(chunk, TrackMaterialKind.Opaque, tree, treePlace, tints[feature.Seed % tints.Count]);
+        context.CameraColliders.Add(TrackCollisionMesh.From(tree, treePlace));
         var mound = DecorationModels.BrainCoral(feature.Seed, feature.Height * 0.28f);
-        context.Meshes.Add(chunk, TrackMaterialKind.Opaque, mound, turn * Matrix4x4.CreateTranslation(foot - Vector3.UnitY * 0.8f), tints[(feature.Seed + 1) % tints.Count]);
+        var moundPlace = turn * Matrix4x4.CreateTranslation(foot - Vector3.UnitY * 0.8f);
+        context.Meshes.Add(chunk, TrackMaterialKind.Opaque, mound, moundPlace, tints[(feature.Seed + 1) % tints.Count]);
+        context.CameraColliders.Add(TrackCollisionMesh.From(mound, moundPlace));
     }
 }

@@ -38,6 +38,7 @@ public static class RockFormationBuilder
                 var place = Matrix4x4.CreateRotationX(random.Range(-0.25f, 0.25f)) * Matrix4x4.CreateRotationY(random.Range(0f, MathF.Tau))
                     * Matrix4x4.CreateTranslation(foot - Vector3.UnitY * radius * 0.35f + Vector3.UnitY * b * radius * 0.5f);
                 context.Meshes.Add(context.Meshes.ChunkOf(along), TrackMaterialKind.Opaque, mesh, place, tint);
+                context.CameraColliders.Add(TrackCollisionMesh.From(mesh, place));
             }
         }
     }
@@ -60,6 +61,7 @@ public static class RockFormationBuilder
             var tint = Colour.Lerp(context.Palette.Rock, context.Palette.RockAlt, random.NextFloat()) * 0.85f;
             var place = Matrix4x4.CreateRotationZ(random.Range(-0.3f, 0.3f)) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(foot - Vector3.UnitY * size);
             context.Meshes.Add(context.ChunkAt(foot), TrackMaterialKind.Opaque, crag, place, tint);
+            context.CameraColliders.Add(TrackCollisionMesh.From(crag, place));
         }
     }
 }

@@ -62,9 +62,12 @@ public static class SpireBuilder
         var glass = DecorationModels.Prism(6, radius, height, Colour.White);
         MeshBuilder.ColourByHeight(glass, context.Palette.Glass * 0.7f, Colour.Lerp(context.Palette.Glass, Colour.White, 0.5f));
         context.Meshes.Add(chunk, TrackMaterialKind.Glass, glass, place, Colour.White);
+        context.CameraColliders.Add(TrackCollisionMesh.From(glass, place));
         var core = DecorationModels.Prism(4, radius * 0.35f, height * 0.82f, Colour.White);
         context.Meshes.Add(chunk, TrackMaterialKind.Glow, core, place, context.Palette.Glow);
         var rock = DecorationModels.Boulder((int)(foot.X * 13f) & 1023, radius * 1.6f, 0.45f, 7, 5);
-        context.Meshes.Add(chunk, TrackMaterialKind.Opaque, rock, Matrix4x4.CreateTranslation(foot - Vector3.UnitY * 0.4f), context.Palette.Rock);
+        var rockPlace = Matrix4x4.CreateTranslation(foot - Vector3.UnitY * 0.4f);
+        context.Meshes.Add(chunk, TrackMaterialKind.Opaque, rock, rockPlace, context.Palette.Rock);
+        context.CameraColliders.Add(TrackCollisionMesh.From(rock, rockPlace));
     }
 }

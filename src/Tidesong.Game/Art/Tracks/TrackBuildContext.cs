@@ -13,6 +13,9 @@ public sealed class TrackBuildContext(CourseDefinition course, TrackLook look, C
     public TerrainField Terrain { get; } = terrain;
     public TrackMeshSet Meshes { get; } = meshes;
     public List<TrackCollisionMesh> Colliders { get; } = [];
+
+    /// <summary>Landmarks the racers pass through but the race camera must not: big rocks, coral trees, spires.</summary>
+    public List<TrackCollisionMesh> CameraColliders { get; } = [];
     public List<TrackVent> Vents { get; } = [];
 
     /// <summary>The sea bed point <paramref name="lateral"/> metres to the right of the line, <paramref name="along"/> metres from the start.</summary>

@@ -32,6 +32,6 @@ public static class TrackGeometryBuilder
                 default: throw new InvalidDataException($"{course.Name}: unknown feature kind '{feature.Kind}'.");
             }
         }
-        return new TrackGeometry(curve, line, terrain, meshes, context.Colliders, context.Vents);
+        return new TrackGeometry(curve, line, terrain, meshes, context.Colliders, context.CameraColliders, context.Vents);
     }
 }

@@ -23,6 +23,7 @@ public static class RaceHudBuilder
     public const string CountersName = "Counters";
     public const string TrackerName = "Tracker";
     public const string AchievementHolderName = "AchievementBarHolder";
+    public const string CourseHintName = "CourseHint";
     public const int HudSortOrder = 100;
 
     /// <summary>Above the results panel, which the bar slides in under.</summary>
@@ -35,6 +36,10 @@ public static class RaceHudBuilder
     public static readonly Vector2 CountersSize = new(214f, 152f);
     public static readonly Vector2 TrackerSize = new(624f, 150f);
     public static readonly Vector2 AchievementBarSize = new(600f, 88f);
+    public static readonly Vector2 CourseHintSize = new(560f, 112f);
+
+    /// <summary>The course hint hangs below the tracker panel, clear of the fairy in the middle of the screen.</summary>
+    public const float CourseHintTop = -178f;
 
     /// <summary>Where the tracker lines sit in the tracker panel, and the top row above them (from the panel's top edge).</summary>
     public const float TrackerLineY = -30f;
@@ -73,6 +78,7 @@ public static class RaceHudBuilder
 
         var counters = BuildCounters(world, hud.Transform, manager);
         BuildTracker(world, hud.Transform, manager);
+        BuildCourseHint(world, hud.Transform, manager);
         var holder = BuildAchievementBar(world, manager);
         PauseButton.Build(world, hud.Transform, manager);
 
@@ -268,6 +274,40 @@ public static class RaceHudBuilder
         icon.IconColour = Colour.White;
         icon.Visible = false;
         return icon;
+    }
+
+    // ---- below the top centre: the way back to the course ----
+
+    private static void BuildCourseHint(World world, Transform parent, GameManager manager)
+    {
+        var panel = Backing(world, CourseHintName, parent, 24f);
+        Place(panel, new Vector2(0f, 1f), new Vector2(0f, CourseHintTop), CourseHintSize, new Vector2(0f, 1f));
+        panel.BorderColour = ArtPalette.CharityGold.WithAlpha(0.8f);
+        panel.Visible = false;
+        var p = panel.Transform;
+
+        var arrow = world.CreateObject("sprCourseArrow", p).AddComponent<GuiSprite>();
+        Place(arrow, new Vector2(-1f, 0f), new Vector2(14f, 0f), new Vector2(88f), new Vector2(-1f, 0f));
+        arrow.CornerRadius = 44f;
+        arrow.Colour = new Colour(0f, 0.05f, 0.1f, 0.55f);
+        arrow.BorderColour = ArtPalette.RingCyan.WithAlpha(0.7f);
+        arrow.BorderWidth = 2f;
+        arrow.Icon = HudIcons.CourseArrow;
+        arrow.IconScale = 0.78f;
+        arrow.IconColour = Colour.White;
+
+        var trouble = Label(world, "txtCourseTrouble", p, " ", 40f, ArtPalette.CharityGold, GuiTextAlign.Left);
+        Place(trouble, new Vector2(-1f, 0f), new Vector2(118f, 20f), new Vector2(426f, 48f), new Vector2(-1f, 0f));
+        var reset = Label(world, "txtCourseReset", p, " ", 28f, Colour.White, GuiTextAlign.Left);
+        Place(reset, new Vector2(-1f, 0f), new Vector2(118f, -24f), new Vector2(426f, 36f), new Vector2(-1f, 0f));
+
+        var hint = panel.GameObject.AddComponent<CourseHint>();
+        hint.panel = panel;
+        hint.txtTrouble = trouble;
+        hint.txtReset = reset;
+        hint.sprArrow = arrow;
+        hint.humanRacer = manager.GetHumanPlayer;
+        hint.raceRunning = () => manager.currentGameState == GameManager.eGameState.GS_PLAYING && !manager.bPaused;
     }
 
     // ---- the achievement bar ----

@@ -40,6 +40,7 @@ public static class RaceSceneSetup
         if (FindInScene<TrackManager>(roots) is null) world.CreateObject("TrackManager").AddComponent<TrackManager>().m_TrackIndex = trackIndex;
 
         var (camera, follow) = CreateCamera(world, roots);
+        FadeWeedForCamera(roots, camera.GameObject.AddComponent<CameraOccluderFade>(), follow);
         var panel = ControlPad.Build(world);
         AddNotchInset(world, panel);
         var countdown = CreateCountdownLabel(world);
@@ -101,16 +102,19 @@ public static class RaceSceneSetup
 
     /// <summary>
     /// The race camera replaces the track's fly-through camera, keeping its far plane and the motes drifting ahead of it.
+    /// The follow camera moves "GameCamera"; the view itself is its child, the lens, which keeps out of the scenery.
     /// </summary>
     private static (Camera Camera, SmoothFollow Follow) CreateCamera(World world, IReadOnlyList<GameObject> roots)
     {
         var obj = world.CreateObject(SmoothFollow.GameCameraName);
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.Near = 0.2f;
-        camera.Far = CameraFar;
         var follow = obj.AddComponent<SmoothFollow>();
-        obj.AddComponent<AudioListener>();
+        var lens = world.CreateObject(CameraClearance.LensName, obj.Transform);
+        var camera = lens.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Near = CameraClearance.PreferredNear;
+        camera.Far = CameraFar;
+        lens.AddComponent<CameraClearance>().follow = follow;
+        lens.AddComponent<AudioListener>();
 
         if (Root(roots, TrackScene.CameraName) is { } flythrough)
         {
@@ -118,12 +122,25 @@ public static class RaceSceneSetup
             foreach (var child in flythrough.Transform.Children.ToArray())
             {
                 var local = child.LocalPosition;
-                child.SetParent(obj.Transform, keepWorldPose: false);
+                child.SetParent(lens.Transform, keepWorldPose: false);
                 child.LocalPosition = local;
             }
             world.Destroy(flythrough);
         }
         return (camera, follow);
+    }
+
+    /// <summary>The swaying weed, which the camera does not stop for, fades while it stands in the way.</summary>
+    private static void FadeWeedForCamera(IReadOnlyList<GameObject> roots, CameraOccluderFade fade, SmoothFollow follow)
+    {
+        fade.follow = follow;
+        if (Root(roots, TrackScene.GeometryName) is not { } geometry) return;
+        foreach (var piece in geometry.Transform.Children)
+        {
+            if (piece.GameObject.GetComponent<KelpSway>() is null) continue;
+            foreach (var weed in piece.Children)
+                if (weed.GameObject.GetComponent<MeshRenderer>() is { } renderer) fade.Add(renderer);
+        }
     }
 
     /// <summary>The pad's corner groups move in from a screen notch.</summary>

@@ -1,0 +1,39 @@
+using Tidesong.Platform.Input;
+
+namespace Tidesong.Game.Hud;
+
+/// <summary>
+/// What a key or pad button is called on screen: the words printed on the key (the same on every keyboard layout the
+/// game's languages use), and the short names pads print on their buttons.
+/// </summary>
+public static class ControlNames
+{
+    public static string Of(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.Left => "←",
+        Key.Right => "→",
+        Key.Up => "↑",
+        Key.Down => "↓",
+        Key.Escape => "Esc",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        _ => key.ToString(),
+    };
+
+    public static string Of(GamepadButton button) => button switch
+    {
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-pad ↑",
+        GamepadButton.DpadDown => "D-pad ↓",
+        GamepadButton.DpadLeft => "D-pad ←",
+        GamepadButton.DpadRight => "D-pad →",
+        _ => button.ToString(),
+    };
+}
