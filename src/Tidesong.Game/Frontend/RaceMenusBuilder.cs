@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Audio;
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Hud;
 using Tidesong.Game.Localisation;
+using Tidesong.Game.Racers;
+using Tidesong.Game.Spells;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
@@ -174,7 +177,13 @@ public static class RaceMenusBuilder
         tutorial.mainPanelObject = panel.GameObject;
         var theme = ui.Theme;
         ui.Title(window, "Title", Text("INGAME_TUTORIAL_TITLE"), GuiPlacement.At(0f, 262f, 800f, 60f), 44f);
-        string[] icons = [GuiStandardIcons.Play, GuiStandardIcons.Back, GuiStandardIcons.Close, GuiStandardIcons.Star, GuiStandardIcons.Pause, GuiStandardIcons.Heart];
+        // Each line shows the icon the player meets in the race for it: the way arrow, the brake and barrel buttons,
+        // a spell slot's face, the pause button and the heart counter.
+        var library = GuiCanvas.For(holder.World.Engine).Icons;
+        ControlPad.RegisterIcons(library);
+        SpellIcons.Register(library);
+        if (!library.Contains(HudIcons.RedHeart)) HudIcons.Register(library);
+        string[] icons = [HudIcons.CourseArrow, ControlPad.BrakeIcon, ControlPad.BarrelIcon, SpellIcons.IconName(eShoppingItemSpells.MAGICAL_STRIKE), GuiStandardIcons.Pause, HudIcons.RedHeart];
         var lines = TutorialPopupManager.LineKeys;
         for (var i = 0; i < lines.Length; i++)
         {

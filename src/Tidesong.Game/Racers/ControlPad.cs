@@ -86,8 +86,10 @@ public static class ControlPad
         button.RaycastTarget = true;
     }
 
-    private static void RegisterIcons(GuiIconLibrary icons)
+    /// <summary>The brake and barrel buttons' icons, which the tutorial shows beside their lines too.</summary>
+    public static void RegisterIcons(GuiIconLibrary icons)
     {
+        ArgumentNullException.ThrowIfNull(icons);
         if (!icons.Contains(BrakeIcon))
         {
             // Two chevrons pointing back: slow down.

@@ -53,6 +53,12 @@ public sealed class FirstRaceFlowTests
 
         flow.WaitUntil("the tutorial comes up", () => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3);
         Assert.Equal(eGameState.GS_TUTORIAL, flow.Manager.currentGameState);
+        var icons = GuiCanvas.For(flow.Engine).Icons;
+        for (var line = 0; line < TutorialPopupManager.LineKeys.Length; line++)
+        {
+            var icon = flow.Find<GuiSprite>("Icon", within: "Line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture)).Icon;
+            Assert.True(icon is not null && icons.Contains(icon), $"tutorial line {line} shows the icon '{icon}', which is not drawn");
+        }
         var timer = flow.Manager.gameTimer;
         flow.ClickMenuButton(TutorialPopupManager.PanelTutorials, "btnResume");
         Assert.Equal(eGameState.GS_COUNTDOWN, flow.Manager.currentGameState);
