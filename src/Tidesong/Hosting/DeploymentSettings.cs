@@ -2,6 +2,7 @@ using System.Security;
 using System.Text;
 using System.Text.Json;
 using Tidesong.Game.Commerce;
+using Tidesong.Game.Frontend.Options;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Services.Store;
 
@@ -24,7 +25,14 @@ public sealed record DeploymentSettings
 
     /// <summary>The game's own page the image advert opens when the remote settings name no usable one.</summary>
     public string AdvertDefaultPage { get; init; } = AdvertSettings.DefaultAdvertPage;
+
+    /// <summary>The game's own web site, opened from the options.</summary>
     public string DefaultWebPage { get; init; } = "";
+
+    /// <summary>The game's social, micro-blog and video pages, opened from the options; empty disables the button.</summary>
+    public string SocialPage { get; init; } = "";
+    public string MicroblogPage { get; init; } = "";
+    public string VideoPage { get; init; } = "";
     public int GraphicsLevel { get; init; } = 2;
     public double CloudLatencySeconds { get; init; } = 0.25;
     public bool CloudFailSignIn { get; init; }
@@ -55,6 +63,9 @@ public sealed record DeploymentSettings
         DeploymentSetting.Text(nameof(AdvertGameIdIos), (s, v) => s with { AdvertGameIdIos = v }),
         DeploymentSetting.Address(nameof(AdvertDefaultPage), emptySwitchesOff: false, (s, v) => s with { AdvertDefaultPage = v }),
         DeploymentSetting.Address(nameof(DefaultWebPage), emptySwitchesOff: true, (s, v) => s with { DefaultWebPage = v }),
+        DeploymentSetting.Address(nameof(SocialPage), emptySwitchesOff: true, (s, v) => s with { SocialPage = v }),
+        DeploymentSetting.Address(nameof(MicroblogPage), emptySwitchesOff: true, (s, v) => s with { MicroblogPage = v }),
+        DeploymentSetting.Address(nameof(VideoPage), emptySwitchesOff: true, (s, v) => s with { VideoPage = v }),
         DeploymentSetting.Whole(nameof(GraphicsLevel), 0, 2, (s, v) => s with { GraphicsLevel = v }),
         DeploymentSetting.Seconds(nameof(CloudLatencySeconds), 0, 60, (s, v) => s with { CloudLatencySeconds = v }),
         DeploymentSetting.Flag(nameof(CloudFailSignIn), (s, v) => s with { CloudFailSignIn = v }),
@@ -209,6 +220,15 @@ public sealed record DeploymentSettings
             DefaultPage = page,
         };
     }
+
+    /// <summary>The options' four page addresses; each was checked as it was read, and the popup checks again before opening.</summary>
+    public OptionsWebPages ToOptionsWebPages() => new()
+    {
+        SocialPage = SocialPage,
+        MicroblogPage = MicroblogPage,
+        VideoPage = VideoPage,
+        WebSite = DefaultWebPage,
+    };
 
     private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
 

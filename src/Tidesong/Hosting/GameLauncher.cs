@@ -2,6 +2,7 @@ using Tidesong.Game;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend.Intro;
+using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
@@ -105,6 +106,7 @@ public static class GameLauncher
         RaceOptions.Set(engine, options.ToRaceOptions());
         IntroOptions.Set(engine, new IntroOptions { SkipCards = options.SkipIntro });
         AdvertSettings.Set(engine, settings.ToAdvertSettings(log.Warning));
+        OptionsWebPages.Set(engine, settings.ToOptionsWebPages());
         GameSetup.StartPlayerData();
         return engine;
     }

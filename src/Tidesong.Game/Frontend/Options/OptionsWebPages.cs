@@ -1,0 +1,33 @@
+using System.Runtime.CompilerServices;
+using Tidesong.Platform.Core;
+
+namespace Tidesong.Game.Frontend.Options;
+
+/// <summary>
+/// The deployment's four pages the options open in the browser: the game's social page, its micro-blog, its video
+/// channel and its own web site. An empty address leaves its button disabled.
+/// </summary>
+public sealed record OptionsWebPages
+{
+    private static readonly ConditionalWeakTable<Engine, OptionsWebPages> s_pages = [];
+
+    public static readonly OptionsWebPages None = new();
+
+    public string SocialPage { get; init; } = "";
+    public string MicroblogPage { get; init; } = "";
+    public string VideoPage { get; init; } = "";
+    public string WebSite { get; init; } = "";
+
+    public static OptionsWebPages For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return s_pages.TryGetValue(engine, out var pages) ? pages : None;
+    }
+
+    public static void Set(Engine engine, OptionsWebPages pages)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(pages);
+        s_pages.AddOrUpdate(engine, pages);
+    }
+}
