@@ -25,14 +25,13 @@ public sealed record DeploymentSettings
 
     /// <summary>The game's own page the image advert opens when the remote settings name no usable one.</summary>
     public string AdvertDefaultPage { get; init; } = AdvertSettings.DefaultAdvertPage;
-
-    /// <summary>The game's own web site, opened from the options.</summary>
     public string DefaultWebPage { get; init; } = "";
 
-    /// <summary>The game's social, micro-blog and video pages, opened from the options; empty disables the button.</summary>
-    public string SocialPage { get; init; } = "";
-    public string MicroblogPage { get; init; } = "";
-    public string VideoPage { get; init; } = "";
+    /// <summary>The game's social, micro-blog and video pages and its web site, opened from the options; empty disables the button.</summary>
+    public string SocialPage { get; init; } = OptionsWebPages.DefaultSocialPage;
+    public string MicroblogPage { get; init; } = OptionsWebPages.DefaultMicroblogPage;
+    public string VideoPage { get; init; } = OptionsWebPages.DefaultVideoPage;
+    public string WebSitePage { get; init; } = OptionsWebPages.DefaultWebSite;
     public int GraphicsLevel { get; init; } = 2;
     public double CloudLatencySeconds { get; init; } = 0.25;
     public bool CloudFailSignIn { get; init; }
@@ -66,6 +65,7 @@ public sealed record DeploymentSettings
         DeploymentSetting.Address(nameof(SocialPage), emptySwitchesOff: true, (s, v) => s with { SocialPage = v }),
         DeploymentSetting.Address(nameof(MicroblogPage), emptySwitchesOff: true, (s, v) => s with { MicroblogPage = v }),
         DeploymentSetting.Address(nameof(VideoPage), emptySwitchesOff: true, (s, v) => s with { VideoPage = v }),
+        DeploymentSetting.Address(nameof(WebSitePage), emptySwitchesOff: true, (s, v) => s with { WebSitePage = v }),
         DeploymentSetting.Whole(nameof(GraphicsLevel), 0, 2, (s, v) => s with { GraphicsLevel = v }),
         DeploymentSetting.Seconds(nameof(CloudLatencySeconds), 0, 60, (s, v) => s with { CloudLatencySeconds = v }),
         DeploymentSetting.Flag(nameof(CloudFailSignIn), (s, v) => s with { CloudFailSignIn = v }),
@@ -227,7 +227,7 @@ public sealed record DeploymentSettings
         SocialPage = SocialPage,
         MicroblogPage = MicroblogPage,
         VideoPage = VideoPage,
-        WebSite = DefaultWebPage,
+        WebSite = WebSitePage,
     };
 
     private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();

@@ -3,13 +3,14 @@ using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend.Options;
 
-/// <summary>The options' own icons for the four page buttons, drawn by code in the unit square and coloured by their sprite.</summary>
+/// <summary>The options' own icons for the steering tab and the four page buttons, drawn by code in the unit square and coloured by their sprite.</summary>
 public static class OptionsIcons
 {
     public const string Social = "OptionsSocial";
     public const string Microblog = "OptionsMicroblog";
     public const string Video = "OptionsVideo";
     public const string WebSite = "OptionsWebSite";
+    public const string Steering = "OptionsSteering";
 
     public static void Register(GuiIconLibrary library)
     {
@@ -45,6 +46,12 @@ public static class OptionsIcons
             GuiIconShape.Line(new(-0.66f, 0f), new(0.66f, 0f), 0.1f),
             GuiIconShape.Line(new(0f, -0.66f), new(0f, 0.66f), 0.1f),
             GuiIconShape.Ring(Vector2.Zero, 0.34f, 0.09f),
+        ]);
+        // A thumbstick: its ring and the knob pushed up and to the right.
+        library.Register(Steering,
+        [
+            GuiIconShape.Ring(Vector2.Zero, 0.7f, 0.12f),
+            GuiIconShape.Circle(new(0.16f, 0.16f), 0.34f),
         ]);
     }
 }

@@ -71,7 +71,7 @@ public static class OptionsPopupBuilder
         BuildCredits(ui, credits.Transform, popup);
 
         string[] tabKeys = ["OPTIONS_GENERAL", "OPTIONS_CONTROLS", "OPTIONS_CREDITS"];
-        string[] tabIcons = [GuiStandardIcons.Gear, GuiStandardIcons.Play, GuiStandardIcons.Star];
+        string[] tabIcons = [GuiStandardIcons.Gear, OptionsIcons.Steering, GuiStandardIcons.Star];
         GameObject[] pages = [general, controls, credits];
         GuiSelectable?[] firsts = [firstGeneral, firstControls, popup.scrollListCredits];
         const float tabWidth = 280f;
@@ -111,7 +111,7 @@ public static class OptionsPopupBuilder
         popup.btnRestorePurchases = restore.GameObject;
 
         ui.Label(page, "txtPages", Text("OPTIONS_PAGES"), GuiPlacement.At(0f, -40f, PageWidth, 40f), theme.HeadingSize, theme.Title, bold: true);
-        const float pageButton = 220f;
+        const float pageButton = 226f;
         (string Name, string Key, string Icon, Action Open)[] buttons =
         [
             ("btnFacebook", "OPTIONS_PAGE_SOCIAL", OptionsIcons.Social, popup.OnFacebookEvent),

@@ -11,7 +11,22 @@ public sealed record OptionsWebPages
 {
     private static readonly ConditionalWeakTable<Engine, OptionsWebPages> s_pages = [];
 
+    public const string DefaultSocialPage = "https://tidesong.example/community";
+    public const string DefaultMicroblogPage = "https://tidesong.example/news";
+    public const string DefaultVideoPage = "https://tidesong.example/videos";
+    public const string DefaultWebSite = "https://tidesong.example/";
+
+    /// <summary>No pages at all: every page button disabled.</summary>
     public static readonly OptionsWebPages None = new();
+
+    /// <summary>The game's own pages, when the deployment names none.</summary>
+    public static readonly OptionsWebPages Default = new()
+    {
+        SocialPage = DefaultSocialPage,
+        MicroblogPage = DefaultMicroblogPage,
+        VideoPage = DefaultVideoPage,
+        WebSite = DefaultWebSite,
+    };
 
     public string SocialPage { get; init; } = "";
     public string MicroblogPage { get; init; } = "";
@@ -21,7 +36,7 @@ public sealed record OptionsWebPages
     public static OptionsWebPages For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return s_pages.TryGetValue(engine, out var pages) ? pages : None;
+        return s_pages.TryGetValue(engine, out var pages) ? pages : Default;
     }
 
     public static void Set(Engine engine, OptionsWebPages pages)
