@@ -55,10 +55,13 @@ public sealed class OptionsTabs : Component
         if (input.GetKeyDown(Key.Tab)) step = back ? -1 : 1;
         else if (input.GetButtonDown(GamepadButton.RightShoulder)) step = 1;
         else if (input.GetButtonDown(GamepadButton.LeftShoulder)) step = -1;
-        if (step == 0 || GuiCanvas.For(Engine).Router.Locked) return;
+        var router = GuiCanvas.For(Engine).Router;
+        if (step == 0 || router.Locked) return;
         Select((Selected + step + _pages.Count) % _pages.Count);
         var (tab, _, first) = _pages[Selected];
-        GuiCanvas.For(Engine).Router.SetFocus(first is { CanTakeFocus: true } ? first : tab);
+        // A key was used, so the focus ring shows, as it does for the arrows.
+        router.FocusVisible = true;
+        router.SetFocus(first is { CanTakeFocus: true } ? first : tab);
     }
 
     private void Show()

@@ -1,6 +1,5 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Catalogue;
-using Tidesong.Game.Commerce.Store;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Popups;
@@ -46,9 +45,10 @@ public sealed class PopupOptions : PopupMessagePanel
     public GuiButton? btnYoutube;
     public GuiButton? btnVyrelClub;
 
-    public OptionsWebPages Pages => OptionsWebPages.For(Engine);
-
+    /// <summary>The pages of the popup with their tabs.</summary>
     public OptionsTabs? tabs;
+
+    public OptionsWebPages Pages => OptionsWebPages.For(Engine);
 
     private static bool SwitchesAct => PopupManager.instance is not { currentGuiState: not eGuiState.NORMAL };
 
@@ -68,7 +68,6 @@ public sealed class PopupOptions : PopupMessagePanel
     {
         base.OnEnable();
         if (isStartEventComplete) Refresh();
-        HideRestoreOnGooglePlay();
     }
 
     public void OnMusicOnOffEvent()
@@ -187,12 +186,6 @@ public sealed class PopupOptions : PopupMessagePanel
         if (!isScrollListPopulated) PopulateScrollList();
         // Back to the top, the maker's name in full: starting one line down would leave it half clipped.
         scrollListCredits?.ScrollTo(0, animate: false);
-    }
-
-    private void HideRestoreOnGooglePlay()
-    {
-        if (btnRestorePurchases is null || !IAPManager.HasInstance) return;
-        if (IAPManager.Instance.Platform == eIAPPlatform.ANDROID_GOOGLE) btnRestorePurchases.SetActive(false);
     }
 
     private void EnablePageButtons()
