@@ -43,6 +43,14 @@ public sealed class DeploymentSettingsTests
     }
 
     [Fact]
+    public void The_options_pages_come_from_their_settings_and_default_to_the_games_own()
+    {
+        Assert.Equal(Game.Frontend.Options.OptionsWebPages.Default, new DeploymentSettings().ToOptionsWebPages());
+        var pages = new DeploymentSettings { SocialPage = "https://file.example/friends", VideoPage = "" }.ToOptionsWebPages();
+        Assert.Equal(Game.Frontend.Options.OptionsWebPages.Default with { SocialPage = "https://file.example/friends", VideoPage = "" }, pages);
+    }
+
+    [Fact]
     public void Settings_file_and_environment_give_the_advert_values_and_blanks_fall_back()
     {
         var path = Path.Combine(Path.GetTempPath(), $"tidesong-settings-{Guid.NewGuid():N}.json");
@@ -94,6 +102,9 @@ public sealed class DeploymentSettingsTests
     [InlineData("AdvertDefaultPage", "\"http://tidesong.example/discover\"")]
     [InlineData("AdvertDefaultPage", "\"\"")]
     [InlineData("DefaultWebPage", "\"ftp://tidesong.example\"")]
+    [InlineData("SocialPage", "\"javascript:alert(1)\"")]
+    [InlineData("MicroblogPage", "\"/news\"")]
+    [InlineData("VideoPage", "\"file:///etc/passwd\"")]
     // Numbers: in range, finite, of the right kind. 1e9 seconds of latency means a race that never starts.
     [InlineData("GraphicsLevel", "99")]
     [InlineData("GraphicsLevel", "-1")]
@@ -133,6 +144,7 @@ public sealed class DeploymentSettingsTests
         { """{ "webservicebaseurl": "https://tidesong.example/api" }""", new() { WebServiceBaseUrl = "https://tidesong.example/api" } },
         { """{ "WebServiceBaseUrl": "", "DefaultWebPage": "" }""", new() },
         { """{ "DefaultWebPage": "https://tidesong.example/news" }""", new() { DefaultWebPage = "https://tidesong.example/news" } },
+        { """{ "SocialPage": "https://file.example/friends", "VideoPage": "" }""", new() { SocialPage = "https://file.example/friends", VideoPage = "" } },
         { """{ "GraphicsLevel": 0, "CloudLatencySeconds": 60, "CloudFailSignIn": true, "DebugLog": true }""", new() { GraphicsLevel = 0, CloudLatencySeconds = 60, CloudFailSignIn = true, DebugLog = true } },
         { """{ "CloudLatencySeconds": 0, "CloudFailLoad": false }""", new() { CloudLatencySeconds = 0 } },
         { "// the keys come from the deployment\n{ \"SigningKey\": \"k\", /* set */ }", new() { SigningKey = "k" } },

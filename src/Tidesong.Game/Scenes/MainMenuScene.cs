@@ -1,7 +1,9 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Commerce.Shop;
+using Tidesong.Game.Frontend.Achievements;
 using Tidesong.Game.Frontend.LevelSelection;
 using Tidesong.Game.Frontend.MainMenu;
+using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Frontend.Popups;
 using Tidesong.Game.Overlays;
 using Tidesong.Game.Race;
@@ -65,5 +67,7 @@ public static class MainMenuScene
         MainMenuPanelBuilder.Build(world, ui, menus, quit);
         LevelSelectBuilder.Build(world, ui, menus);
         ShopPanelBuilder.Add(menus, popups);
+        AchievementsPanelBuilder.Add(menus, popups);
+        OptionsPopupBuilder.Add(popups);
     }
 }

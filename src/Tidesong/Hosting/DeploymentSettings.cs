@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Online;
+using Tidesong.Game.Frontend.Options;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Services.Store;
 
@@ -26,6 +27,12 @@ public sealed record DeploymentSettings
     /// <summary>The game's own page the image advert opens when the remote settings name no usable one.</summary>
     public string AdvertDefaultPage { get; init; } = AdvertSettings.DefaultAdvertPage;
     public string DefaultWebPage { get; init; } = "";
+
+    /// <summary>The game's social, micro-blog and video pages and its web site, opened from the options; empty disables the button.</summary>
+    public string SocialPage { get; init; } = OptionsWebPages.DefaultSocialPage;
+    public string MicroblogPage { get; init; } = OptionsWebPages.DefaultMicroblogPage;
+    public string VideoPage { get; init; } = OptionsWebPages.DefaultVideoPage;
+    public string WebSitePage { get; init; } = OptionsWebPages.DefaultWebSite;
     public int GraphicsLevel { get; init; } = 2;
     public double CloudLatencySeconds { get; init; } = 0.25;
     public bool CloudFailSignIn { get; init; }
@@ -56,6 +63,10 @@ public sealed record DeploymentSettings
         DeploymentSetting.Text(nameof(AdvertGameIdIos), (s, v) => s with { AdvertGameIdIos = v }),
         DeploymentSetting.Address(nameof(AdvertDefaultPage), emptySwitchesOff: false, (s, v) => s with { AdvertDefaultPage = v }),
         DeploymentSetting.Address(nameof(DefaultWebPage), emptySwitchesOff: true, (s, v) => s with { DefaultWebPage = v }),
+        DeploymentSetting.Address(nameof(SocialPage), emptySwitchesOff: true, (s, v) => s with { SocialPage = v }),
+        DeploymentSetting.Address(nameof(MicroblogPage), emptySwitchesOff: true, (s, v) => s with { MicroblogPage = v }),
+        DeploymentSetting.Address(nameof(VideoPage), emptySwitchesOff: true, (s, v) => s with { VideoPage = v }),
+        DeploymentSetting.Address(nameof(WebSitePage), emptySwitchesOff: true, (s, v) => s with { WebSitePage = v }),
         DeploymentSetting.Whole(nameof(GraphicsLevel), 0, 2, (s, v) => s with { GraphicsLevel = v }),
         DeploymentSetting.Seconds(nameof(CloudLatencySeconds), 0, 60, (s, v) => s with { CloudLatencySeconds = v }),
         DeploymentSetting.Flag(nameof(CloudFailSignIn), (s, v) => s with { CloudFailSignIn = v }),
@@ -217,6 +228,15 @@ public sealed record DeploymentSettings
         BaseUrl = WebServiceBaseUrl,
         ApplicationKey = SigningKey,
         StatisticsToken = StatisticsToken,
+    };
+
+    /// <summary>The options' four page addresses; each was checked as it was read, and the popup checks again before opening.</summary>
+    public OptionsWebPages ToOptionsWebPages() => new()
+    {
+        SocialPage = SocialPage,
+        MicroblogPage = MicroblogPage,
+        VideoPage = VideoPage,
+        WebSite = WebSitePage,
     };
 
     private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();

@@ -2,6 +2,7 @@ using Tidesong.Game;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
 using Tidesong.Game.Frontend.Intro;
+using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Online;
 using Tidesong.Game.Race;
@@ -109,6 +110,7 @@ public static class GameLauncher
         IntroOptions.Set(engine, new IntroOptions { SkipCards = options.SkipIntro });
         AdvertSettings.Set(engine, settings.ToAdvertSettings(log.Warning));
         OnlineSetup.Install(engine, settings.ToOnlineSettings());
+        OptionsWebPages.Set(engine, settings.ToOptionsWebPages());
         GameSetup.StartPlayerData();
         OnlineSetup.Start(engine);
         return engine;

@@ -49,13 +49,6 @@ public static class MainMenuPanelBuilder
         charity.Tapped += _ => panel.OnCharityButton();
         var coupons = Pair(ui, window, "btnCoupons", "MENU_COUPONS", MenuIcons.Ticket, left: true, -96f);
         coupons.Tapped += _ => panel.OnCouponCodesButton();
-        var restore = Pair(ui, window, "btnRestore", "MENU_RESTORE", MenuIcons.Restore, left: false, -96f);
-        restore.Tapped += _ =>
-        {
-            if (!panel.ButtonsAct) return;
-            MainMenuManager.instance?.OnButtonClickEvent();
-            panel.OnRestorePurchasesEvent();
-        };
         var leave = ui.Button(window, "btnQuit", Text("MENU_QUIT"), GuiPlacement.At(0f, -184f, WindowWidth - 60f, 62f), MenuIcons.Door);
         leave.Tapped += _ =>
         {

@@ -60,8 +60,6 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("btnAchievements")]
-    [InlineData("btnOptions")]
     [InlineData("btnCharity")]
     [InlineData("btnCoupons")]
     public void A_button_whose_screen_is_not_built_is_shown_disabled_and_takes_no_focus(string button)
@@ -71,6 +69,17 @@ public sealed class MainMenuTests
         Assert.False(widget.Interactable);
         Assert.DoesNotContain(widget, menu.MapFocus().Reached);
         Assert.True(menu.Find<GuiButton>("btnPlay", within: PanelName).Interactable);
+    }
+
+    [Theory]
+    [InlineData("btnAchievements")]
+    [InlineData("btnOptions")]
+    public void A_button_whose_screen_is_built_lights_up_and_is_reached_by_the_keys(string button)
+    {
+        var menu = new MenuHarness();
+        var widget = menu.Find<GuiButton>(button, within: PanelName);
+        Assert.True(widget.Interactable);
+        Assert.Contains(widget, menu.MapFocus().Reached);
     }
 
     [Fact]
@@ -118,7 +127,7 @@ public sealed class MainMenuTests
         if (store is not null) menu.Engine.Instances.Publish<IRestorePurchases>(store);
         else if (menu.Engine.Instances.Get<IRestorePurchases>() is { } installed) menu.Engine.Instances.Withdraw(installed);
 
-        menu.Click("btnRestore", within: PanelName);
+        RequestRestore(menu);
         menu.WaitForPopup(MessagePopupsBuilder.PopupMsgCancelOkName);
         Assert.Equal(ePanelState.RESTORE_ITEMS, menu.Panel.currentState);
         menu.Click("btnOK", within: MessagePopupsBuilder.PopupMsgCancelOkName);
@@ -138,9 +147,7 @@ public sealed class MainMenuTests
         Assert.Equal(store is null ? 0 : 1, store?.Requests ?? 0);
 
         menu.Click("btnOK", within: MessagePopupsBuilder.PopupMsgOkName);
-        menu.Frames(30);
-        Assert.Null(menu.CurrentPopup);
-        Assert.Equal(ePanelState.IDLE, menu.Panel.currentState);
+        BackToOptionsAndOut(menu);
         Assert.False(menu.Panel.HasRestoreResultWaiting);
     }
 
@@ -150,13 +157,11 @@ public sealed class MainMenuTests
         var menu = new MenuHarness();
         var store = new FakeRestore(FakeRestore.Answer.AtOnce, true);
         menu.Engine.Instances.Publish<IRestorePurchases>(store);
-        menu.Click("btnRestore", within: PanelName);
+        RequestRestore(menu);
         menu.WaitForPopup(MessagePopupsBuilder.PopupMsgCancelOkName);
         menu.Press(Platform.Input.Key.Escape);
-        menu.Frames(30);
+        BackToOptionsAndOut(menu);
         Assert.Equal(0, store.Requests);
-        Assert.Null(menu.CurrentPopup);
-        Assert.Equal(ePanelState.IDLE, menu.Panel.currentState);
     }
 
     [Fact]
@@ -165,7 +170,7 @@ public sealed class MainMenuTests
         var menu = new MenuHarness();
         var store = new FakeRestore(FakeRestore.Answer.Later, false);
         menu.Engine.Instances.Publish<IRestorePurchases>(store);
-        menu.Click("btnRestore", within: PanelName);
+        RequestRestore(menu);
         menu.WaitForPopup(MessagePopupsBuilder.PopupMsgCancelOkName);
         menu.Click("btnOK", within: MessagePopupsBuilder.PopupMsgCancelOkName);
         menu.Frames(30);
@@ -180,6 +185,25 @@ public sealed class MainMenuTests
 
         menu.Click("btnOK", within: MessagePopupsBuilder.PopupMsgOkName);
         menu.WaitUntil("the result follows", () => menu.OkMessage == TextManager.GetText("MSG_RESTORE_PURCHASES_FAILURE") && menu.CurrentPopup == MessagePopupsBuilder.PopupMsgOkName);
+    }
+
+    /// <summary>The restore button lives in the options; the options close before the question comes up.</summary>
+    private static void RequestRestore(MenuHarness menu)
+    {
+        menu.Click("btnOptions", within: PanelName);
+        menu.WaitForPopup(Game.Frontend.Options.OptionsPopupBuilder.PopupName);
+        menu.Click("btnRestorePurchases", within: Game.Frontend.Options.OptionsPopupBuilder.PopupName);
+    }
+
+    /// <summary>A finished restore dialogue brings the options back; their OK leaves the menu at rest (NULL, as any popup's OK does).</summary>
+    private static void BackToOptionsAndOut(MenuHarness menu)
+    {
+        menu.WaitForPopup(Game.Frontend.Options.OptionsPopupBuilder.PopupName);
+        menu.Click("btnOK", within: Game.Frontend.Options.OptionsPopupBuilder.PopupName);
+        menu.Frames(30);
+        Assert.Null(menu.CurrentPopup);
+        Assert.Equal(ePanelState.NULL, menu.Panel.currentState);
+        Assert.False(menu.InputLocked);
     }
 
     private sealed class FakeSettings : IWebSettingsAvailability
