@@ -36,7 +36,8 @@ public sealed class Flock : ILevelObjectFlock
     public static readonly Vector3 DefaultMinBound = new(-25f, -3f, -25f);
     public static readonly Vector3 DefaultMaxBound = new(25f, 13f, 25f);
 
-    private static readonly List<Vector3> sVelocityChanges = new(3);
+    // Scratch for the three rule vectors; per flock, since flocks of parallel engines step at once.
+    private readonly List<Vector3> sVelocityChanges = new(3);
 
     public readonly List<LevelObject>[] m_Bins;
     private readonly List<LevelObject> _nearby = [];
