@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Art.Fish;
 using Tidesong.Game.Race;
+using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 
 namespace Tidesong.Game.Shoals;
@@ -22,6 +23,7 @@ public sealed class FlockFishDisplay : Component
         _batch = batch;
         _fish.Clear();
         _fish.AddRange(fish.Take(batch.Count));
+        (GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>()).Mesh = batch.Mesh;
         Pose(0f);
     }
 
