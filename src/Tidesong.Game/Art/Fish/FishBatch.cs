@@ -47,7 +47,6 @@ public sealed class FishBatch
 
     public Mesh Mesh { get; }
     public int Count => _fish.Length;
-    public FishModel ModelOf(int fish) => _fish[fish];
 
     /// <summary>
     /// Places fish <paramref name="fish"/> by <paramref name="pose"/> (rotation, uniform scale and place, in the mesh's
