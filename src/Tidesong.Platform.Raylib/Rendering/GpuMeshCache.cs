@@ -13,6 +13,11 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Frames a GPU copy stays loaded without being drawn (half a minute at 60 fps).</summary>
     public const long IdleFrames = 1800;
 
+    // The vertex buffers of a raylib mesh, by their slot in its buffer list.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColourBuffer = 3;
+
     private readonly Dictionary<int, Entry> _entries = [];
     private readonly List<int> _expired = [];
 
@@ -23,7 +28,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (_entries.TryGetValue(mesh.Id, out var entry))
         {
-            if (entry.Version == mesh.Version)
+            if (entry.Version == mesh.Version || Refresh(entry, mesh))
             {
                 entry.LastUsedFrame = frame;
                 return entry.Parts;
@@ -31,7 +36,7 @@ internal sealed class GpuMeshCache : IDisposable
             Unload(entry);
             _entries.Remove(mesh.Id);
         }
-        entry = new Entry(mesh.Version, Upload(mesh)) { LastUsedFrame = frame };
+        entry = new Entry(mesh.Version, Upload(mesh), mesh.Indices) { LastUsedFrame = frame };
         _entries.Add(mesh.Id, entry);
         return entry.Parts;
     }
@@ -84,6 +89,29 @@ internal sealed class GpuMeshCache : IDisposable
         return parts;
     }
 
+    /// <summary>
+    /// Writes the vertices of a mesh edited in place (same triangles, new positions, normals or colours: a shoal of
+    /// fish posed every frame) into its GPU copy's buffers, instead of unloading and uploading it anew. False when the
+    /// mesh's triangles changed or it is drawn in pieces, which need a new upload.
+    /// </summary>
+    private static bool Refresh(Entry entry, Tidesong.Platform.Rendering.Mesh mesh)
+    {
+        if (entry.Parts.Length != 1 || !ReferenceEquals(entry.Indices, mesh.Indices)) return false;
+        var gpu = entry.Parts[0];
+        if (gpu.VertexCount != mesh.VertexCount || gpu.TriangleCount != mesh.TriangleCount) return false;
+        var positions = gpu.VerticesAs<Vector3>();
+        var normals = gpu.NormalsAs<Vector3>();
+        var colours = gpu.ColorsAs<Color>();
+        mesh.Positions.CopyTo(positions);
+        mesh.Normals.CopyTo(normals);
+        for (var i = 0; i < colours.Length; i++) colours[i] = ColourConvert.ToColor(mesh.Colours[i]);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, PositionBuffer, (ReadOnlySpan<Vector3>)positions, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, (ReadOnlySpan<Vector3>)normals, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, ColourBuffer, (ReadOnlySpan<Color>)colours, 0);
+        entry.Version = mesh.Version;
+        return true;
+    }
+
     private static void Unload(Entry entry)
     {
         foreach (var part in entry.Parts) Raylib_cs.Raylib.UnloadMesh(part);
@@ -95,10 +123,13 @@ internal sealed class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry(int version, RlMesh[] parts)
+    private sealed class Entry(int version, RlMesh[] parts, int[] indices)
     {
-        public int Version { get; } = version;
+        public int Version { get; set; } = version;
         public RlMesh[] Parts { get; } = parts;
+
+        /// <summary>The triangle list uploaded; while the mesh keeps this very array its triangles are taken as unchanged.</summary>
+        public int[] Indices { get; } = indices;
         public long LastUsedFrame { get; set; }
     }
 }

@@ -54,6 +54,9 @@ public static class TrackBudgetCommand
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{TrackContent.TrackName(index)} {(night ? "night" : "day")}: at most {r.Worst.Triangles} triangles ({r.Worst.DrawCalls} draws) at {r.WorstTrianglesAt:0} m, at most {r.MostCalls} draws at {r.WorstCallsAt:0} m"));
             foreach (var (source, triangles) in r.Breakdown.OrderByDescending(e => e.Value)) output.WriteLine($"    {source,-28} {triangles,7}");
+            // The shoals swim near the player, so a fly-through never meets them: add them as if all were in view.
+            var shoals = ShoalSceneSetup.ShoalCost(ShoalSceneSetup.LoadLook(new FileResources(root, new RecordingLog()), index, new RecordingLog()), new GameManager().NumShoals);
+            output.WriteLine($"    with the race's {shoals.DrawCalls} fish shoals in view: {r.Worst.Triangles + shoals.Triangles} triangles, {r.MostCalls + shoals.DrawCalls} draws");
         }
         return 0;
     }

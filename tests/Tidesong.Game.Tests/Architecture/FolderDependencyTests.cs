@@ -6,7 +6,7 @@ namespace Tidesong.Game.Tests.Architecture;
 /// The game's folders as its source declares them: each folder is the namespace of the same name, and the shared
 /// vocabulary at the bottom (Catalogue, then Data) reaches no folder above it, so everything else can use it freely.
 /// Above them the folders import each other one way, each using only folders before it in
-/// Catalogue &lt; Data &lt; Localisation &lt; Art &lt; Overlays &lt; Audio &lt; Racers &lt; Spells, Pickups &lt; Hud &lt; Race
+/// Catalogue &lt; Data &lt; Localisation &lt; Art &lt; Overlays &lt; Audio &lt; Racers &lt; Spells, Pickups &lt; Hud &lt; Race &lt; Shoals
 /// &lt; Frontend &lt; Commerce &lt; Online &lt; Scenes; a ring of imports between folders, of any length, fails naming the ring.
 /// </summary>
 public sealed partial class FolderDependencyTests

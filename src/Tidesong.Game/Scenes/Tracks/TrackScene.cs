@@ -68,9 +68,11 @@ public static class TrackScene
         yield return 0.1f;
 
         var geometry = TrackGeometryBuilder.Build(content.Course, look);
+        var fish = ShoalSceneSetup.LoadLook(engine.Services.Resources, trackIndex, log);
+        var fishMaterial = ShoalSceneSetup.CreateMaterial(world, fish);
         yield return 0.45f;
 
-        TrackDecorations.CreateStore(world, look, materials);
+        var store = TrackDecorations.CreateStore(world, look, materials);
         var levels = TrackDecorations.Load(world, SceneName(trackIndex), out var loaded);
         if (!loaded) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
         var sway = TrackDecorations.Merge(levels.m_Level.m_Objects, look, geometry, out var skipped);
@@ -121,6 +123,7 @@ public static class TrackScene
             TrackPickups.Create(world, content.Layout,
                 new TrackPlacementResolver(forward.Splines[0], bed.HeightAt),
                 new TrackPlacementResolver(TrackPlacementResolver.Reversed(forward.Splines[0]), bed.HeightAt));
+            ShoalSceneSetup.AddFlock(world, levels, store, forward.Splines[0], bed.HeightAt, fish, fishMaterial);
         }
         else
         {
@@ -134,7 +137,7 @@ public static class TrackScene
         // A fly-through shows the track alone; a race takes the camera over and brings the racers.
         if (!flythrough)
         {
-            if (playable) RaceSceneSetup.Attach(engine, trackIndex);
+            if (playable) RaceSceneSetup.Attach(engine, trackIndex).pfbFishShoals = ShoalSceneSetup.CreateShoalTemplates(fish, fishMaterial);
             else UnplayableTrackNotice.Create(world);
         }
         yield return 1f;
