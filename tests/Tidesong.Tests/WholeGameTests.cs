@@ -34,6 +34,7 @@ public sealed class WholeGameTests : IDisposable
         var startHearts = game.Hearts;
         var startSpells = game.Inventory.HowMany(Spell);
 
+        // The third track is free like the first, and its time trial pays more hearts, so fewer races buy the spell.
         game.Click("btnPlay", within: MainMenuPanel.PanelName);
         game.Click(game.WaitForCards<LevelSelector>(5)[2].btnItem!);
         game.Click(game.WaitForCards<LevelModeSelector>(4)[0].btnItem!);
