@@ -12,8 +12,11 @@ namespace Tidesong.Game;
 /// <summary>Installs the game into an engine: its scenes, its text, and the long-lived player data components.</summary>
 public static class GameSetup
 {
-    /// <summary>Where the game goes when the scene it wants does not exist.</summary>
-    public const string DefaultScene = GalleryScene.Name;
+    /// <summary>
+    /// Where the game goes when a scene it wants does not exist (a stored track that is no scene of this build): the
+    /// main menu, from which every screen is reached again.
+    /// </summary>
+    public const string DefaultScene = MainMenuScene.Name;
 
     /// <summary>The scene the window opens on when none is asked for: the intro, which goes on to the main menu.</summary>
     public const string StartScene = IntroScene.Name;

@@ -25,7 +25,7 @@ public sealed class AutopilotRunTests : IDisposable
         Assert.Equal(0, code);
         var log = Log();
         Assert.Contains("Race finished: GS_RACE_WON, position 1", log, StringComparison.Ordinal);
-        // The race leaves through the loading screen, which loads whatever stands for the menu.
+        // The race leaves through the loading screen, which loads the menu.
         Assert.Contains("for \"MainMenu\".", log, StringComparison.Ordinal);
         var preferences = File.ReadAllText(Path.Combine(_data, "preferences.json"));
         Assert.Contains("\"GameInfo_LoadingScene\"", preferences, StringComparison.Ordinal);

@@ -9,13 +9,13 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var options = LaunchOptions.Parse(
-            ["--headless", "--frames", "120", "--screenshot", "shot.png", "--scene", "Gallery", "--seed", "-4", "--data-dir", "saves",
+            ["--headless", "--frames", "120", "--screenshot", "shot.png", "--screenshot-scene", "MainMenu", "--scene", "Gallery", "--seed", "-4", "--data-dir", "saves",
              "--fullscreen", "--width", "1920", "--height", "1080", "--language", "ru", "--server", "https://127.0.0.1:5001",
              "--graphics", "1", "--cloud-fail-signin", "--cloud-fail-load", "--cloud-latency", "0.5", "--flythrough", "--skip-intro", "--store-outcome", "Silent"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
-            Headless = true, Frames = 120, ScreenshotPath = "shot.png", Scene = "Gallery", Seed = -4, DataDirectory = "saves",
+            Headless = true, Frames = 120, ScreenshotPath = "shot.png", ScreenshotScene = "MainMenu", Scene = "Gallery", Seed = -4, DataDirectory = "saves",
             Fullscreen = true, Width = 1920, Height = 1080, Language = "ru", ServerUrl = "https://127.0.0.1:5001", GraphicsLevel = 1,
             CloudFailSignIn = true, CloudFailLoad = true, CloudLatencySeconds = 0.5, Flythrough = true, SkipIntro = true, StoreOutcome = "silent",
         }, options);
@@ -101,6 +101,7 @@ public class LaunchOptionsTests
     [InlineData("--scene", "")]
     [InlineData("--scene", "../Gallery")]
     [InlineData("--scene", "Gallery\n")]
+    [InlineData("--screenshot-scene", "../MainMenu")]
     [InlineData("--language", "")]
     [InlineData("--language", "r")]
     [InlineData("--language", "../../etc/passwd")]
@@ -113,6 +114,13 @@ public class LaunchOptionsTests
         Assert.StartsWith(option + " ", error, StringComparison.Ordinal);
         Assert.DoesNotContain("secret", error, StringComparison.Ordinal);
         Assert.DoesNotContain(error!, char.IsControl);
+    }
+
+    [Fact]
+    public void A_screenshot_scene_needs_the_screenshots_file()
+    {
+        Assert.Null(LaunchOptions.Parse(["--screenshot-scene", "MainMenu"], out var error));
+        Assert.StartsWith("--screenshot-scene needs --screenshot", error, StringComparison.Ordinal);
     }
 
     [Theory]

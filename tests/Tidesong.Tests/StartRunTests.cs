@@ -12,7 +12,7 @@ public sealed class StartRunTests : IDisposable
 
     private string Log() => File.ReadAllText(Path.Combine(_data, "logs", "tidesong.log"));
 
-    /// <summary>The loading screen's line when it starts loading the menu (or what stands for it).</summary>
+    /// <summary>The loading screen's line when it starts loading the menu.</summary>
     private const string MenuLoad = "for \"MainMenu\".";
 
     [Theory]

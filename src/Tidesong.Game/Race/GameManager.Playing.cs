@@ -383,8 +383,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Leaves a race scene for the menus the way every race does: the loading screen with the menu as its target, or
-    /// the default scene while there is no loading screen. False when no scene could be loaded.
+    /// Leaves a race scene for the menus the way every race does: the loading screen with the menu as its target, or,
+    /// in a build without a loading screen, the menu loaded directly. False when no scene could be loaded.
     /// </summary>
     public static bool LoadFrontEnd(Engine engine)
     {
@@ -393,7 +393,12 @@ public sealed partial class GameManager
         engine.Services.Preferences.Save();
         var scenes = engine.Scenes;
         if (scenes.Contains(LoadingSceneName)) return scenes.LoadScene(LoadingSceneName);
-        engine.Services.Log.Warning($"The race left for \"{FrontEndSceneName}\" but there is no \"{LoadingSceneName}\" scene; going to \"{GameSetup.DefaultScene}\" instead.");
-        return scenes.Contains(GameSetup.DefaultScene) && scenes.LoadScene(GameSetup.DefaultScene);
+        if (!scenes.Contains(FrontEndSceneName))
+        {
+            engine.Services.Log.Error($"The race left for \"{FrontEndSceneName}\", but there is neither a \"{LoadingSceneName}\" scene nor a \"{FrontEndSceneName}\" scene.");
+            return false;
+        }
+        engine.Services.Log.Warning($"The race left for \"{FrontEndSceneName}\" but there is no \"{LoadingSceneName}\" scene; loading \"{FrontEndSceneName}\" directly.");
+        return scenes.LoadScene(FrontEndSceneName);
     }
 }

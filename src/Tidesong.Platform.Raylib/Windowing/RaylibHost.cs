@@ -73,6 +73,7 @@ public sealed class RaylibHost : IDisposable
         var exitCode = ExitCodes.Ok;
         var screenshotFrame = _options.EffectiveScreenshotFrame;
         var lastFrame = _options.Frames ?? screenshotFrame;
+        var shotTaken = false;
         while (true)
         {
             // The close flag is raised for one frame per click, so a screen that asks first can let the window stay.
@@ -92,14 +93,21 @@ public sealed class RaylibHost : IDisposable
             RenderWorld.For(_engine).LastFrame = _scene!.Draw(width, height);
             _gui!.Draw(width, height);
             FrameCount++;
-            if (FrameCount == screenshotFrame && !SaveScreenshot(_options.ScreenshotPath!)) exitCode = ExitCodes.ScreenshotFailed;
+            var shoot = !shotTaken && (FrameCount == screenshotFrame || _options.ScreenshotDue?.Invoke() == true);
+            if (shoot && !SaveScreenshot(_options.ScreenshotPath!)) exitCode = ExitCodes.ScreenshotFailed;
+            shotTaken |= shoot;
             Raylib_cs.Raylib.EndDrawing();
 
-            if (lastFrame is { } last && FrameCount >= last)
+            if ((lastFrame is { } last && FrameCount >= last) || (shotTaken && _options.ScreenshotDue is not null))
             {
                 _engine.Quit();
                 break;
             }
+        }
+        if (_options.ScreenshotDue is not null && !shotTaken)
+        {
+            _log.Error($"The run ended after {FrameCount} frames before the screenshot '{_options.ScreenshotPath}' was due.");
+            exitCode = ExitCodes.ScreenshotFailed;
         }
         return exitCode;
     }

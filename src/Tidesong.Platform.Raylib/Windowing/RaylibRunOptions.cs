@@ -29,10 +29,16 @@ public sealed record RaylibRunOptions
     /// <summary>The frame the screenshot shows: this, else <see cref="Frames"/>, else frame 120.</summary>
     public int? ScreenshotFrame { get; init; }
 
+    /// <summary>
+    /// When set, the screenshot is of the first frame this says is due (asked after each frame is drawn), not of a frame
+    /// count; the run stops once it is taken, and fails when it ends before.
+    /// </summary>
+    public Func<bool>? ScreenshotDue { get; init; }
+
     /// <summary>The resource folder holding Fonts/ and Shaders/; null finds the default one.</summary>
     public string? ResourceRoot { get; init; }
 
-    internal int? EffectiveScreenshotFrame => ScreenshotPath is null ? null : ScreenshotFrame ?? Frames ?? DefaultScreenshotFrame;
+    internal int? EffectiveScreenshotFrame => ScreenshotPath is null || ScreenshotDue is not null ? null : ScreenshotFrame ?? Frames ?? DefaultScreenshotFrame;
 
     /// <summary>Where the frame's sound goes; fed once a frame after the game's update.</summary>
     public Tidesong.Platform.Audio.IAudioOutput? Audio { get; init; }

@@ -23,6 +23,9 @@ public static class GameLauncher
     /// <summary>The name of the game's folder in the player's data folder.</summary>
     public const string AppName = "Tidesong";
 
+    /// <summary>How many frames a screenshot waiting for a scene may take when --frames does not say.</summary>
+    public const int SceneShotFrameLimit = 3600;
+
     public static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -66,6 +69,11 @@ public static class GameLauncher
             Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
             return 2;
         }
+        if (options.ScreenshotScene is { } shotScene && !engine.Scenes.Contains(shotScene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{shotScene}' to screenshot. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            return 2;
+        }
         engine.Scenes.LoadScene(scene);
 
         var audio = AudioSystem.For(engine);
@@ -80,9 +88,10 @@ public static class GameLauncher
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            Frames = options.Frames,
+            Frames = options.ScreenshotScene is null ? options.Frames : options.Frames ?? SceneShotFrameLimit,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotPath is null ? null : options.Frames,
+            ScreenshotDue = options.ScreenshotScene is { } watched ? new SceneScreenshotTrigger(engine, watched).IsDue : null,
             Audio = output,
             Multisampling = settings.GraphicsLevel >= 2,
         });

@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     public bool Flythrough { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The screenshot waits for this scene instead of a frame count: it is taken once the scene has settled.</summary>
+    public string? ScreenshotScene { get; init; }
     public string? Scene { get; init; }
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
@@ -54,6 +57,8 @@ public sealed record LaunchOptions
           --headless              run without a window, sound or GPU
           --frames N              stop after N frames
           --screenshot FILE       save frame N (or frame 120) as a PNG (FILE ends in .png), then stop
+          --screenshot-scene NAME with --screenshot: save the frame 2 s of game time after scene NAME opened instead;
+                                  --frames bounds the wait (default 3600), and a run that never gets there fails
           --scene NAME            start in the named scene (Gallery, UiKit, Intro, LoadingScreen, Track1, ...)
           --skip-intro            leave out the logo cards: straight to the main menu, through the loading screen
           --seed N                seed the game's random numbers
@@ -104,6 +109,7 @@ public sealed record LaunchOptions
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = NextInt(1, int.MaxValue) },
                     "--screenshot" => options with { ScreenshotPath = NextScreenshot(Next(), arg) },
+                    "--screenshot-scene" => options with { ScreenshotScene = NextScene(Next(), arg) },
                     "--scene" => options with { Scene = NextScene(Next(), arg) },
                     "--seed" => options with { Seed = NextInt(int.MinValue, int.MaxValue) },
                     "--data-dir" => options with { DataDirectory = NextPath(Next(), arg, "a folder") },
@@ -133,6 +139,11 @@ public sealed record LaunchOptions
                 error = e.Message;
                 return null;
             }
+        }
+        if (options.ScreenshotScene is not null && options.ScreenshotPath is null)
+        {
+            error = "--screenshot-scene needs --screenshot FILE to say where the picture goes.";
+            return null;
         }
         return options;
     }

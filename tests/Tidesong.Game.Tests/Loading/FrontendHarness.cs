@@ -23,19 +23,19 @@ internal sealed class FrontendHarness : SceneHarness
     /// <summary>How many frames a stand-in scene takes to build.</summary>
     public const int StandInSteps = 30;
 
-    public FrontendHarness(double cloudSeconds = 0.2, bool menu = true, bool defaultScene = true, bool skipCards = false, int seed = 5, string language = "en")
-        : this(new RecordingLog(), cloudSeconds, menu, defaultScene, skipCards, seed, language)
+    public FrontendHarness(double cloudSeconds = 0.2, bool menu = true, bool tracks = true, bool skipCards = false, int seed = 5, string language = "en")
+        : this(new RecordingLog(), cloudSeconds, menu, tracks, skipCards, seed, language)
     {
     }
 
-    private FrontendHarness(RecordingLog log, double cloudSeconds, bool menu, bool defaultScene, bool skipCards, int seed, string language)
+    private FrontendHarness(RecordingLog log, double cloudSeconds, bool menu, bool tracks, bool skipCards, int seed, string language)
         : base(CreateEngine(log, cloudSeconds, seed, language))
     {
         Log = log;
         Engine.Scenes.BackgroundSliceBudget = TimeSpan.Zero;
         if (menu) Engine.Scenes.Register(GameManager.FrontEndSceneName, StandIn);
-        if (defaultScene) Engine.Scenes.Register(GameSetup.DefaultScene, StandIn);
-        for (var track = 1; track <= 5; track++) Engine.Scenes.Register("Track" + track, StandIn);
+        if (tracks)
+            for (var track = 1; track <= 5; track++) Engine.Scenes.Register("Track" + track, StandIn);
         IntroOptions.Set(Engine, new IntroOptions { SkipCards = skipCards });
         GameSetup.StartPlayerData();
     }

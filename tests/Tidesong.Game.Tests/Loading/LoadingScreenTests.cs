@@ -171,26 +171,27 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void A_menu_the_game_lacks_is_said_in_the_log_and_the_default_scene_loads_instead()
+    public void A_track_the_game_lacks_is_said_in_the_log_and_the_main_menu_loads_instead()
     {
-        var flow = new FrontendHarness(menu: false);
-        flow.OpenLoadingScreen(GameManager.FrontEndSceneName);
+        var flow = new FrontendHarness(tracks: false);
+        flow.OpenLoadingScreen(LoadingTarget.Race, trackIndex: 0);
         var screen = Started(flow);
         Assert.Equal(GameSetup.DefaultScene, screen.TargetScene);
-        Assert.True(flow.Logged(LogLevel.Warning, "The loading screen was sent to \"MainMenu\", which is not a scene of this game; going to \"Gallery\" instead."));
-        flow.WaitUntil("the default scene takes over", () => flow.Scene == GameSetup.DefaultScene, 3);
-        // The stand-in's time is not the menu's, so the menu's first real load is still measured.
-        Assert.False(flow.Preferences.HasKey(GameInfoKeys.LoadTime(GameManager.FrontEndSceneName)));
+        Assert.Equal(GameManager.FrontEndSceneName, GameSetup.DefaultScene);
+        Assert.True(flow.Logged(LogLevel.Warning, "The loading screen was sent to \"Track1\", which is not a scene of this game; going to \"MainMenu\" instead."));
+        flow.WaitUntil("the menu takes over", () => flow.Scene == GameManager.FrontEndSceneName, 10);
+        // The menu stood in for the track, so the track's first real load is still measured.
+        Assert.False(flow.Preferences.HasKey(GameInfoKeys.LoadTime(LoadingTarget.Race)));
     }
 
     [Fact]
-    public void With_neither_the_menu_nor_the_default_scene_the_loading_screen_stays_and_says_why()
+    public void Without_the_menu_to_fall_back_to_the_loading_screen_stays_and_says_why()
     {
-        var flow = new FrontendHarness(menu: false, defaultScene: false);
+        var flow = new FrontendHarness(menu: false);
         flow.OpenLoadingScreen(GameManager.FrontEndSceneName);
         flow.Run(2);
         Assert.Equal(LoadingScreenScene.Name, flow.Scene);
-        Assert.True(flow.Logged(LogLevel.Error, "there is no \"Gallery\" to fall back to"));
+        Assert.True(flow.Logged(LogLevel.Error, "there is no \"MainMenu\" to fall back to"));
     }
 
     [Fact]
