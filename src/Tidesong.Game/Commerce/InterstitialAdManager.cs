@@ -102,7 +102,15 @@ public sealed partial class InterstitialAdManager : Component, IInterstitialAdMa
         Engine.Instances.Withdraw(this);
     }
 
-    public void ShowAd() => ShowPopupReward("ADS_WATCH_VIDEO", RewardHearts, true);
+    /// <summary>
+    /// The player leaves the results: the video offer, and over it, with the chance the remote settings give, the
+    /// image advert; closing the advert uncovers the offer, whose close lets the race go on.
+    /// </summary>
+    public void ShowAd()
+    {
+        ShowPopupReward("ADS_WATCH_VIDEO", RewardHearts, true);
+        ShowWebAd();
+    }
 
     public void ShowPopupReward(string pattern, int heartsCount, bool showOkButton)
     {

@@ -5,6 +5,7 @@ using Tidesong.Platform.Net;
 using Tidesong.Platform.Routines;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
+using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Online;
 
@@ -25,11 +26,21 @@ public sealed class TextureFromWebService : Component, IRemoteAdvertImage
     private bool useLink;
     private HttpOperation? _download;
     private Task? _decoding;
+    private GameObject? _surface;
 
     public string UrlBaseSetting = "InterstitialBase";
     public string UrlImagesSetting = "InterstitialImages";
 
-    public GameObject? TexturableObject { get; set; }
+    /// <summary>The surface; one handed over after a picture has come shows that picture at once.</summary>
+    public GameObject? TexturableObject
+    {
+        get => _surface;
+        set
+        {
+            _surface = value;
+            if (Picture is { } picture && value is { IsDestroyed: false }) PutOn(value, picture);
+        }
+    }
 
     public bool ReadyToDisplay => ready;
 
@@ -97,6 +108,13 @@ public sealed class TextureFromWebService : Component, IRemoteAdvertImage
         var surface = TexturableObject is { IsDestroyed: false } target ? target : GameObject;
         Picture = image;
         ready = true;
+        PutOn(surface, image);
         PictureShown?.Invoke(surface, image);
+    }
+
+    /// <summary>The picture becomes the surface's sprite image; the one it replaces is let go, and the backend frees its texture.</summary>
+    private static void PutOn(GameObject surface, RgbaImage image)
+    {
+        if (surface.GetComponent<GuiSprite>() is { } sprite) sprite.Image = GuiImage.FromPicture(image);
     }
 }

@@ -31,6 +31,7 @@ internal sealed unsafe class GuiRenderer
         var canvas = GuiCanvas.For(_engine);
         canvas.Camera.SetScreenSize(screenWidth, screenHeight);
         canvas.Refresh();
+        _textures?.ReleaseUnusedPictures();
         var list = canvas.DrawList;
         if (list.Count == 0) return;
         // Shapes are emitted in one winding, but culling is off so a mirrored icon still shows.
@@ -98,7 +99,7 @@ internal sealed unsafe class GuiRenderer
             }
         }
         var border = sprite.BorderWidth * pixelScale;
-        if (sprite.Image is { } image) DrawImage(image, tint, opacity, left, top, width, height, radius, segments, count);
+        if (sprite.Image is { } image) DrawImage(sprite, image, tint, opacity, left, top, width, height, radius, segments, count);
         if (border > 0f && sprite.BorderColour.A * opacity > 0f)
         {
             border = MathF.Min(border, MathF.Min(width, height) * 0.5f);
@@ -120,10 +121,10 @@ internal sealed unsafe class GuiRenderer
     /// A picture inside the sprite's rounded outline, cropped about its centre so it fills the rectangle without
     /// stretching; a picture that can't be loaded draws nothing (the cache has said so in the log).
     /// </summary>
-    private void DrawImage(GuiImage image, Colour tint, float opacity, float left, float top, float width, float height, float radius, int segments, int count)
+    private void DrawImage(GuiSprite sprite, GuiImage image, Colour tint, float opacity, float left, float top, float width, float height, float radius, int segments, int count)
     {
         if (_textures is null || tint.A * opacity <= 0f) return;
-        var texture = _textures.Get(image.ResourcePath);
+        var texture = image.Picture is { } picture ? _textures.GetPicture(sprite, picture) : _textures.Get(image.ResourcePath);
         if (_textures.IsFallback(texture) || texture.Width <= 0 || texture.Height <= 0) return;
         var pictureAspect = texture.Width / (float)texture.Height;
         var boxAspect = width / height;
