@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Data;
+using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Localisation;
 using Tidesong.Platform.Routines;
 using Tidesong.Platform.Services;
@@ -13,7 +14,7 @@ namespace Tidesong.Game.Online;
 /// language, looks up players of the maker's earlier app on this device, and uploads the hearts collected in races
 /// since the last upload; afterwards it is the game's gateway to the remote settings and to coupons.
 /// </summary>
-public sealed class WebServiceHandler : GenericSingletonClass<WebServiceHandler>, IRemoteAdvertSettings
+public sealed class WebServiceHandler : GenericSingletonClass<WebServiceHandler>, IRemoteAdvertSettings, IWebSettingsAvailability
 {
     public const string CouponCodesKey = "CouponCodes";
     public const string LastUpdateDayKey = "LastUpdateDay";
@@ -40,6 +41,13 @@ public sealed class WebServiceHandler : GenericSingletonClass<WebServiceHandler>
 
     private ILog Log => Engine.Services.Log;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // The main menu polls for the settings through this narrow view, as it can't reach the web client itself.
+        if (IsRegisteredInstance) Engine.Instances.Publish<IWebSettingsAvailability>(this);
+    }
+
     protected override void Start()
     {
         if (!IsRegisteredInstance) return;
@@ -47,6 +55,8 @@ public sealed class WebServiceHandler : GenericSingletonClass<WebServiceHandler>
     }
 
     public bool SettingsAvailable() => SettingsRequest is { Status: RequestStatus.STATUS_OK, Result: not null };
+
+    bool IWebSettingsAvailability.SettingsAvailable => SettingsAvailable();
 
     public T Get<T>(string name, T defaultValue)
     {

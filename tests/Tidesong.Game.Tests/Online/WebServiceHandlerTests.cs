@@ -40,6 +40,7 @@ public sealed class WebServiceHandlerTests
         harness.WaitUntil("the start-up actions end", () => harness.Log.Contains("Done UploadStatsActions"));
         var handler = WebServiceHandler.instance!;
         Assert.True(handler.SettingsAvailable());
+        Assert.True(harness.Engine.Instances.Get<Game.Frontend.MainMenu.IWebSettingsAvailability>()?.SettingsAvailable);
         Assert.True(handler.FoundKTBRegistration);
         var lines = harness.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Got settings", StringComparison.Ordinal) || m.StartsWith("Done", StringComparison.Ordinal) || m.StartsWith("Registered in KTB", StringComparison.Ordinal) || m == "Uploading statistics").ToList();
         Assert.Equal(["Got settings: STATUS_OK", "Registered in KTB: 2 players", "Done KTB check", "Uploading statistics", "Done UploadStatsActions"], lines);
