@@ -1,8 +1,10 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Commerce.Shop;
+using Tidesong.Game.Frontend.Charity;
 using Tidesong.Game.Frontend.LevelSelection;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Online.Coupons;
 using Tidesong.Game.Overlays;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
@@ -65,5 +67,7 @@ public static class MainMenuScene
         MainMenuPanelBuilder.Build(world, ui, menus, quit);
         LevelSelectBuilder.Build(world, ui, menus);
         ShopPanelBuilder.Add(menus, popups);
+        CouponPopupBuilder.Add(world, ui, popups);
+        CharityPopupBuilder.Add(world, ui, popups);
     }
 }
