@@ -61,10 +61,10 @@ public static class CouponPopupBuilder
         return popup;
     }
 
-    /// <summary>One half of the result bar: left of the centre for -1, right of it for 1.</summary>
+    /// <summary>One half of the result bar: left of the centre for -1, right of it for 1. They overlap by more than their corners, so the bar reads as one.</summary>
     private static GuiSprite Bar(GuiWidgets ui, Transform body, string name, float side)
     {
-        var bar = ui.Inset(body, name, GuiPlacement.At(side * 160f, -36f, 320f, 96f));
+        var bar = ui.Inset(body, name, GuiPlacement.At(side * 150f, -36f, 320f, 96f));
         bar.BorderWidth = 0f;
         bar.CornerRadius = 10f;
         bar.Colour = PopupCouponCodes.BarIdle;

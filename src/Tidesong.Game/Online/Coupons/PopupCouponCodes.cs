@@ -20,9 +20,10 @@ public sealed class PopupCouponCodes : PopupMessagePanel
     /// <summary>How long after typing ends the close button stays deaf, so the tap that ends typing does not also close.</summary>
     public const float UnblockDelaySeconds = 0.1f;
 
-    // Cyan, white, green and red, softened to sit in the menus' palette; the two without a message stay faint.
-    public static readonly Colour BarIdle = ArtPalette.RingCyan.WithAlpha(0.22f);
-    public static readonly Colour BarSent = Colour.White.WithAlpha(0.4f);
+    // Cyan, white, green and red, softened to sit in the menus' palette; the two without a message stay faint, mixed
+    // into the deep water rather than see-through, so the halves' overlap does not show.
+    public static readonly Colour BarIdle = Colour.Lerp(ArtPalette.WaterDeep, ArtPalette.RingCyan, 0.25f);
+    public static readonly Colour BarSent = Colour.Lerp(ArtPalette.WaterDeep, Colour.White, 0.4f);
     public static readonly Colour BarRedeemed = new(0.4f, 0.88f, 0.48f);
     public static readonly Colour BarRefused = new(0.92f, 0.3f, 0.34f);
 
