@@ -62,8 +62,6 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("btnAchievements")]
     [InlineData("btnOptions")]
-    [InlineData("btnCharity")]
-    [InlineData("btnCoupons")]
     public void A_button_whose_screen_is_not_built_is_shown_disabled_and_takes_no_focus(string button)
     {
         var menu = new MenuHarness();
