@@ -87,14 +87,15 @@ public sealed class WebServiceHandler : GenericSingletonClass<WebServiceHandler>
         return Array.IndexOf(used, coupon.ToUpperInvariant()) >= 0;
     }
 
-    public void SetCouponUsed(string coupon)
+    /// <summary>Adds the code to the redeemed list; <paramref name="save"/> false leaves the save to a caller that stores more with it.</summary>
+    public void SetCouponUsed(string coupon, bool save = true)
     {
         if (CouponUsedBefore(coupon)) return;
         var store = MainDataManager.Instance;
         var list = store.GetString(CouponCodesKey, "").ToUpperInvariant();
         list = list.Length == 0 ? coupon.ToUpperInvariant() : list + "," + coupon.ToUpperInvariant();
         store.SetString(CouponCodesKey, list, false);
-        store.SaveDataCloud(false);
+        if (save) store.SaveDataCloud(false);
     }
 
     /// <summary>The three start-up steps, one after the other, each whatever the outcome of the one before.</summary>

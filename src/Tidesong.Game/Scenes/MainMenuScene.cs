@@ -1,10 +1,12 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Commerce.Shop;
 using Tidesong.Game.Frontend.Achievements;
+using Tidesong.Game.Frontend.Charity;
 using Tidesong.Game.Frontend.LevelSelection;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Online.Coupons;
 using Tidesong.Game.Overlays;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Audio;
@@ -69,5 +71,7 @@ public static class MainMenuScene
         ShopPanelBuilder.Add(menus, popups);
         AchievementsPanelBuilder.Add(menus, popups);
         OptionsPopupBuilder.Add(popups);
+        CouponPopupBuilder.Add(world, ui, popups);
+        CharityPopupBuilder.Add(world, ui, popups);
     }
 }

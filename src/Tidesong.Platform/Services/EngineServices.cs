@@ -11,6 +11,7 @@ public sealed class EngineServices
     public IDeviceInfo Device { get; init; } = new FixedDeviceInfo();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IRandomSource Random { get; init; } = new SeededRandom(1);
+    public IClipboard Clipboard { get; init; } = new ScriptedClipboard();
 
     /// <summary>HTTP for the web service and the advert pictures; none at all unless the host gives one.</summary>
     public IHttpService Http { get; init; } = new OfflineHttpService();

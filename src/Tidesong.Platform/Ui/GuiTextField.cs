@@ -7,7 +7,7 @@ namespace Tidesong.Platform.Ui;
 /// <summary>
 /// A one-line text entry. A tap, or Enter or gamepad A while focused, starts editing: typed characters are added up to
 /// <see cref="MaxLength"/>, Backspace removes the last one (repeating while held), Enter commits and stops, Escape
-/// stops keeping the text; a press elsewhere or losing focus commits. With only a gamepad, up and down on the d-pad
+/// stops keeping the text; a press elsewhere or losing focus commits; Ctrl+V pastes the clipboard's text. With only a gamepad, up and down on the d-pad
 /// change the last character, right adds one, left or X removes one, A commits and B stops.
 /// </summary>
 public class GuiTextField : GuiSelectable
@@ -15,6 +15,9 @@ public class GuiTextField : GuiSelectable
     public const string GamepadAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
 
     private const float BlinkSeconds = 0.5f;
+
+    /// <summary>A paste reads at most this much of the clipboard, so a huge clipboard costs nothing.</summary>
+    private const int PasteScanLimit = 1024;
 
     private readonly StringBuilder _text = new();
     private string _shown = string.Empty;
@@ -38,6 +41,9 @@ public class GuiTextField : GuiSelectable
 
     public string Placeholder { get; set; } = string.Empty;
 
+    /// <summary>Which characters typing and pasting may add; null takes every printable one.</summary>
+    public Func<char, bool>? AcceptsChar { get; set; }
+
     public GuiLabel? TextLabel { get; set; }
     public GuiLabel? PlaceholderLabel { get; set; }
     public GuiElement? Caret { get; set; }
@@ -57,6 +63,9 @@ public class GuiTextField : GuiSelectable
 
     /// <summary>Editing stopped, after <see cref="Committed"/> when it was accepted.</summary>
     public event Action<GuiTextField>? EditingEnded;
+
+    /// <summary>The player finished with Enter or the pad's A (not by leaving the field), after <see cref="EditingEnded"/>.</summary>
+    public event Action<GuiTextField>? Submitted;
 
     public void BeginEditing()
     {
@@ -82,12 +91,11 @@ public class GuiTextField : GuiSelectable
     {
         _blink += deltaTime;
         var changed = false;
-        foreach (var c in input.TypedText)
+        changed |= Append(input.TypedText);
+        if (input.GetKeyDown(Key.V) && (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)))
         {
-            if (char.IsControl(c)) continue;
-            if (MaxLength > 0 && _text.Length >= MaxLength) break;
-            _text.Append(c);
-            changed = true;
+            var pasted = Engine.Services.Clipboard.GetText() ?? string.Empty;
+            changed |= Append(pasted.AsSpan(0, Math.Min(pasted.Length, PasteScanLimit)));
         }
         var erase = _backspace.Fire(input.GetKey(Key.Backspace), deltaTime) ||
             input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.X);
@@ -103,8 +111,15 @@ public class GuiTextField : GuiSelectable
             _blink = 0f;
             TextUpdated(notify: true);
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A)) EndEditing(commit: true);
-        else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B) || input.GetButtonDown(GamepadButton.Back)) EndEditing(commit: false);
+        if (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A))
+        {
+            EndEditing(commit: true);
+            Submitted?.Invoke(this);
+        }
+        else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B) || input.GetButtonDown(GamepadButton.Back))
+        {
+            EndEditing(commit: false);
+        }
     }
 
     protected override void OnSubmit() => BeginEditing();
@@ -130,6 +145,19 @@ public class GuiTextField : GuiSelectable
         if (IsEditing && !IsFocused) EndEditing(commit: true);
         if (!IsEditing) _blink = 0f;
         ShowText();
+    }
+
+    private bool Append(ReadOnlySpan<char> typed)
+    {
+        var changed = false;
+        foreach (var c in typed)
+        {
+            if (char.IsControl(c) || (AcceptsChar is { } accepts && !accepts(c))) continue;
+            if (MaxLength > 0 && _text.Length >= MaxLength) break;
+            _text.Append(c);
+            changed = true;
+        }
+        return changed;
     }
 
     private bool GamepadTyping(InputState input)

@@ -106,6 +106,7 @@ public static class GameLauncher
             Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
             Device = new DesktopDeviceInfo(dataFolder, log, settings.GraphicsLevel),
             Browser = new DesktopBrowser(log),
+            Clipboard = new RaylibClipboard(),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Http = CreateHttp(settings),
             DataFolder = dataFolder,

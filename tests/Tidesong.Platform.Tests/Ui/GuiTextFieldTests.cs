@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Platform.Input;
+using Tidesong.Platform.Services;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Platform.Tests.Ui;
@@ -135,5 +136,48 @@ public class GuiTextFieldTests
         Assert.Equal(2, seen.Count);
         ui.Press(Key.Enter);
         Assert.False(field.Caret!.Visible);
+    }
+
+    public static TheoryData<string?, string, string> Pastes => new()
+    {
+        // clipboard, already typed, field text after Ctrl+V (letters and digits only, at most 8)
+        { "hearts50", "", "hearts50" },
+        { "  TIDE ALL\n", "", "TIDEALL" },
+        { "ZEFAFREE-extra-text", "ab", "abZEFAFR" },
+        { "тест1", "", "1" },
+        { null, "ab", "ab" },
+        { new string('A', 100_000), "", "AAAAAAAA" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pastes))]
+    public void Ctrl_V_pastes_the_clipboard_through_the_character_filter_up_to_the_maximum(string? clipboard, string typed, string expected)
+    {
+        var (ui, field, _) = Setup();
+        field.AcceptsChar = char.IsAsciiLetterOrDigit;
+        ((ScriptedClipboard)ui.Engine.Services.Clipboard).Text = clipboard;
+        ui.Click(field);
+        ui.Type(typed);
+        ui.Input.SetKey(Key.LeftControl, true);
+        ui.Press(Key.V);
+        ui.Input.SetKey(Key.LeftControl, false);
+        ui.Frames();
+        Assert.Equal(expected, field.Text);
+        Assert.True(field.IsEditing);
+    }
+
+    [Fact]
+    public void A_plain_v_types_a_v_and_only_enter_raises_submitted()
+    {
+        var (ui, field, events) = Setup();
+        ((ScriptedClipboard)ui.Engine.Services.Clipboard).Text = "PASTE";
+        field.Submitted += f => events.Add("submitted " + f.Text);
+        ui.Click(field);
+        ui.Type("v");
+        ui.Click(new Vector2(0f, 300f));
+        Assert.Equal("v", field.Text);
+        ui.Click(field);
+        ui.Press(Key.Enter);
+        Assert.Equal(["start", "commit v", "end", "start", "commit v", "end", "submitted v"], events);
     }
 }

@@ -60,20 +60,11 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("btnCharity")]
-    [InlineData("btnCoupons")]
-    public void A_button_whose_screen_is_not_built_is_shown_disabled_and_takes_no_focus(string button)
-    {
-        var menu = new MenuHarness();
-        var widget = menu.Find<GuiButton>(button, within: PanelName);
-        Assert.False(widget.Interactable);
-        Assert.DoesNotContain(widget, menu.MapFocus().Reached);
-        Assert.True(menu.Find<GuiButton>("btnPlay", within: PanelName).Interactable);
-    }
-
-    [Theory]
+    [InlineData("btnShop")]
     [InlineData("btnAchievements")]
     [InlineData("btnOptions")]
+    [InlineData("btnCharity")]
+    [InlineData("btnCoupons")]
     public void A_button_whose_screen_is_built_lights_up_and_is_reached_by_the_keys(string button)
     {
         var menu = new MenuHarness();

@@ -17,12 +17,13 @@ namespace Tidesong.Game.Tests.Frontend.Menus;
 /// </summary>
 internal sealed class MenuHarness : SceneHarness
 {
-    public MenuHarness(Action<MainDataManager, InventoryManager>? player = null, RaceOptions? options = null, bool loadingScreen = true)
-        : this(new RecordingLog(), player, options, loadingScreen)
+    public MenuHarness(Action<MainDataManager, InventoryManager>? player = null, RaceOptions? options = null, bool loadingScreen = true, string language = "en")
+        : this(new RecordingLog(), player, options, loadingScreen, language)
     {
     }
 
-    private MenuHarness(RecordingLog log, Action<MainDataManager, InventoryManager>? player, RaceOptions? options, bool loadingScreen) : base(TrackEngine.Create(log, seed: 5))
+    private MenuHarness(RecordingLog log, Action<MainDataManager, InventoryManager>? player, RaceOptions? options, bool loadingScreen, string language)
+        : base(TrackEngine.Create(log, seed: 5, language))
     {
         Log = log;
         if (loadingScreen) Engine.Scenes.Register(LoadingSceneName, static _ => [1f]);
