@@ -33,23 +33,24 @@ public static class MainMenuPanelBuilder
         title.Colour = ArtPalette.ShellPearl;
         Counters(ui, screen.Transform, panel);
 
-        var window = ui.Window(screen.Transform, "MenuWindow", GuiPlacement.At(0f, -70f, WindowWidth, 500f)).Transform;
-        var play = ui.Button(window, "btnPlay", Text("MENU_PLAY"), GuiPlacement.At(0f, 168f, WindowWidth - 60f, 92f), GuiStandardIcons.Play, accent: true);
+        var window = ui.Window(screen.Transform, "MenuWindow", GuiPlacement.At(0f, -50f, WindowWidth, 420f)).Transform;
+        var play = ui.Button(window, "btnPlay", Text("MENU_PLAY"), GuiPlacement.At(0f, 128f, WindowWidth - 60f, 92f), GuiStandardIcons.Play, accent: true);
         play.TargetLabel!.FontSize = 34f;
         play.Tapped += _ => panel.OnPlayButton();
         screen.DefaultFocus = play;
 
-        var shop = Pair(ui, window, "btnShop", "MENU_SHOP", MenuIcons.Bag, left: true, 64f);
+        var shop = Pair(ui, window, "btnShop", "MENU_SHOP", MenuIcons.Bag, left: true, 24f);
         shop.Tapped += _ => panel.OnShopButton();
-        var achievements = Pair(ui, window, "btnAchievements", "MENU_ACHIEVEMENTS", MenuIcons.Trophy, left: false, 64f);
+        var achievements = Pair(ui, window, "btnAchievements", "MENU_ACHIEVEMENTS", MenuIcons.Trophy, left: false, 24f);
         achievements.Tapped += _ => panel.OnAchievementsButton();
-        var options = Pair(ui, window, "btnOptions", "MENU_OPTIONS", GuiStandardIcons.Gear, left: true, -16f);
+        var options = Pair(ui, window, "btnOptions", "MENU_OPTIONS", GuiStandardIcons.Gear, left: true, -56f);
         options.Tapped += _ => panel.OnOptionsButton();
-        var charity = Pair(ui, window, "btnCharity", "MENU_CHARITY", GuiStandardIcons.Heart, left: false, -16f);
+        var charity = Pair(ui, window, "btnCharity", "MENU_CHARITY", GuiStandardIcons.Heart, left: false, -56f);
         charity.Tapped += _ => panel.OnCharityButton();
-        var coupons = Pair(ui, window, "btnCoupons", "MENU_COUPONS", MenuIcons.Ticket, left: true, -96f);
+        var coupons = Pair(ui, window, "btnCoupons", "MENU_COUPONS", MenuIcons.Ticket, left: true, -136f);
         coupons.Tapped += _ => panel.OnCouponCodesButton();
-        var leave = ui.Button(window, "btnQuit", Text("MENU_QUIT"), GuiPlacement.At(0f, -184f, WindowWidth - 60f, 62f), MenuIcons.Door);
+        // Quit shares the last row with the coupons, so the five screens and the way out make a full grid.
+        var leave = Pair(ui, window, "btnQuit", "MENU_QUIT", MenuIcons.Door, left: false, -136f);
         leave.Tapped += _ =>
         {
             MainMenuManager.instance?.OnButtonClickEvent();
