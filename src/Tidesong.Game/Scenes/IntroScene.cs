@@ -1,5 +1,5 @@
+using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Intro;
-using Tidesong.Game.Frontend.Loading;
 using Tidesong.Game.Overlays;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Ui;

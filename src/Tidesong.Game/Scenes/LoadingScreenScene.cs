@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Loading;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Overlays;

@@ -1,5 +1,6 @@
 using Tidesong.Game.Audio;
 using Tidesong.Game.Commerce.Shop;
+using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Achievements;
 using Tidesong.Game.Frontend.Charity;
 using Tidesong.Game.Frontend.LevelSelection;
@@ -30,7 +31,7 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(engine);
         var world = engine.World;
         var ui = new GuiWidgets(world);
-        MenuBackdrop.Build(world);
+        WaterBackdrop.Build(world);
         yield return 0.2f;
 
         var menuCamera = world.CreateObject(MainMenuManager.MenuCameraName);

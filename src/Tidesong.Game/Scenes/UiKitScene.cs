@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidesong.Game.Art;
-using Tidesong.Game.Frontend.MainMenu;
+using Tidesong.Game.Frontend;
 using Tidesong.Game.Frontend.Popups;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Overlays;
@@ -33,7 +33,7 @@ public static class UiKitScene
     {
         var world = engine.World;
         var ui = new GuiWidgets(world);
-        MenuBackdrop.Build(world);
+        WaterBackdrop.Build(world);
         yield return 0.2f;
 
         var menus = world.CreateObject("MainPanelManager");

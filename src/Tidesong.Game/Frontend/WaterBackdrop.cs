@@ -5,10 +5,10 @@ using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Frontend.Loading;
+namespace Tidesong.Game.Frontend;
 
 /// <summary>
-/// The open water behind the front end's plain screens (the intro's cards, the loading screen): a deepening blue-green
+/// The open water behind the front end's screens (the intro's cards, the loading screen, the menus): a deepening blue-green
 /// gradient, soft shafts of light from the surface and a few bubbles rising slowly.
 /// </summary>
 public static class WaterBackdrop

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidesong.Platform.Ui;
 
-namespace Tidesong.Game.Frontend.Loading;
+namespace Tidesong.Game.Frontend;
 
 /// <summary>A bubble of the backdrop that drifts up and, once above the screen, comes round again from below.</summary>
 public sealed class RisingBubble : GuiSprite
