@@ -5,7 +5,7 @@ using Tidesong.Game.Frontend.Intro;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Online;
 using Tidesong.Game.Race;
-using Tidesong.Game.Racers;
+using Tidesong.Game.Frontend.Settings;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
@@ -105,8 +105,7 @@ public static class GameLauncher
             DataFolder = dataFolder,
         };
         var engine = new Engine(services);
-        DeviceSettings.Set(engine, display);
-        ControlBindings.Set(engine, ControlBindings.Load(preferences, log));
+        SettingsEditor.Load(engine, display);
         var cloud = new CloudSettings(settings.CloudLatencySeconds, settings.CloudFailSignIn, settings.CloudFailLoad);
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud, SaveSyncPlugin.CheckSnapshot));
         StoreServiceRegistry.Register(engine, StoreServiceRegistry.CreateFileBacked(engine, dataFolder, settings.ToStoreSettings(log.Warning), static key => TextManager.GetText(key) ?? key));

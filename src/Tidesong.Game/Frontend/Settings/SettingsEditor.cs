@@ -15,6 +15,19 @@ public sealed class SettingsEditor(Engine engine)
 
     public DeviceSettings Settings => DeviceSettings.For(_engine);
 
+    /// <summary>
+    /// At start: the engine's bindings from its device preferences, and its settings: <paramref name="settings"/> when
+    /// the caller has read them already (with the command line on top), else those stored.
+    /// </summary>
+    public static void Load(Engine engine, DeviceSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var preferences = engine.Services.Preferences;
+        var log = engine.Services.Log;
+        DeviceSettings.Set(engine, settings ?? DeviceSettingsStore.Load(preferences, log));
+        ControlBindings.Set(engine, ControlBindings.Load(preferences, log));
+    }
+
     public ControlBindings Bindings
     {
         get
