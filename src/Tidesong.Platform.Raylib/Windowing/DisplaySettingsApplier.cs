@@ -6,8 +6,8 @@ namespace Tidesong.Platform.Raylib.Windowing;
 
 /// <summary>
 /// Puts the engine's <see cref="DeviceSettings"/> onto the window: display mode, vertical sync, frame-rate cap and the
-/// remembered place, at start and again at once whenever the settings change. When the window closes, its place is
-/// written back to the device preferences for the next run.
+/// remembered place, at start and again at once whenever the settings change. When the window closes, its place (and
+/// that alone: the command line's choices are for one run) is written back to the device preferences.
 /// </summary>
 public sealed class DisplaySettingsApplier
 {
@@ -54,17 +54,12 @@ public sealed class DisplaySettingsApplier
     public void RememberWindow()
     {
         var settings = DeviceSettings.For(_engine);
-        if (settings.DisplayMode == DisplayMode.Windowed && !Raylib_cs.Raylib.IsWindowMinimized())
-        {
-            var position = Raylib_cs.Raylib.GetWindowPosition();
-            settings = settings with
-            {
-                Window = new WindowPlacement((int)position.X, (int)position.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()),
-            };
-            DeviceSettings.Set(_engine, settings);
-        }
+        if (settings.DisplayMode != DisplayMode.Windowed || Raylib_cs.Raylib.IsWindowMinimized()) return;
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        var window = new WindowPlacement((int)position.X, (int)position.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        DeviceSettings.Set(_engine, settings with { Window = window });
         var preferences = _engine.Services.Preferences;
-        DeviceSettingsStore.Write(preferences, settings);
+        DeviceSettingsStore.WriteWindow(preferences, window);
         preferences.Save();
     }
 

@@ -6,7 +6,7 @@ namespace Tidesong.Platform.Services;
 /// <summary>
 /// The player's display, input-feel and accessibility choices for this device, kept in the device preferences (see
 /// <see cref="DeviceSettingsStore"/>). One value per engine: the settings pages replace it, and whoever applies a
-/// setting (the window, the race HUD, the effects) reads it from here or hears <see cref="Changed"/>.
+/// setting (the window, the race HUD, the effects) reads it from here each frame it needs it.
 /// </summary>
 public sealed record DeviceSettings
 {
@@ -57,9 +57,6 @@ public sealed record DeviceSettings
     /// <summary>How far the pointer tilts in the tilt control mode, 1 as shipped.</summary>
     public float MouseSensitivity { get; init; } = 1f;
 
-    /// <summary>Raised on an engine when its settings are replaced.</summary>
-    public static event Action<Engine, DeviceSettings>? Changed;
-
     public static DeviceSettings For(Engine? engine) =>
         engine is not null && s_current.TryGetValue(engine, out var holder) ? holder.Settings : Default;
 
@@ -67,10 +64,7 @@ public sealed record DeviceSettings
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
-        var holder = s_current.GetOrCreateValue(engine);
-        if (holder.Settings == settings) return;
-        holder.Settings = settings;
-        Changed?.Invoke(engine, settings);
+        s_current.GetOrCreateValue(engine).Settings = settings;
     }
 
     /// <summary>The same settings with every value brought into its range.</summary>

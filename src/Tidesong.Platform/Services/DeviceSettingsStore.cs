@@ -53,7 +53,7 @@ public static class DeviceSettingsStore
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(settings);
         preferences.SetInt(DisplayModeKey, (int)settings.DisplayMode);
-        if (settings.Window is { } w) preferences.SetString(WindowKey, string.Create(CultureInfo.InvariantCulture, $"{w.X},{w.Y},{w.Width},{w.Height}"));
+        if (settings.Window is { } w) WriteWindow(preferences, w);
         else preferences.DeleteKey(WindowKey);
         preferences.SetInt(VSyncKey, settings.VSync ? 1 : 0);
         preferences.SetInt(FrameRateCapKey, settings.FrameRateCap);
@@ -66,6 +66,13 @@ public static class DeviceSettingsStore
         preferences.SetInt(ReducedMotionKey, settings.ReducedMotion ? 1 : 0);
         preferences.SetFloat(DeadZoneKey, settings.DeadZone);
         preferences.SetFloat(MouseSensitivityKey, settings.MouseSensitivity);
+    }
+
+    /// <summary>Writes the window's place alone (at the end of a run, which must not keep the command line's choices).</summary>
+    public static void WriteWindow(IPreferences preferences, WindowPlacement window)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        preferences.SetString(WindowKey, string.Create(CultureInfo.InvariantCulture, $"{window.X},{window.Y},{window.Width},{window.Height}"));
     }
 
     private static int Whole(IPreferences preferences, ILog log, string key, int fallback, int min, int max)
