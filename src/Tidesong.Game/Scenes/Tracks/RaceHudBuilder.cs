@@ -81,7 +81,7 @@ public static class RaceHudBuilder
         BuildCourseHint(world, hud.Transform, manager);
         var holder = BuildAchievementBar(world, manager);
         PauseButton.Build(world, hud.Transform, manager);
-        hud.GameObject.AddComponent<HudContrast>();
+        hud.GameObject.AddComponent<HudTextLook>();
         FrameStatsReadout.Build(world);
         GamepadLossWatch.Build(world, manager);
 
