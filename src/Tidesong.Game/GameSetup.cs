@@ -34,6 +34,7 @@ public static class GameSetup
         foreach (var (name, build) in MenuScreensScene.Scenes) engine.Scenes.Register(name, build);
         foreach (var (name, build) in ShopScene.Scenes) engine.Scenes.Register(name, build);
         foreach (var (name, build) in MenuPopupScenes.Scenes) engine.Scenes.Register(name, build);
+        foreach (var (name, build) in SettingsScene.Scenes) engine.Scenes.Register(name, build);
         engine.Scenes.Register(TrackScene.SceneName(0), e => TrackScene.Build(e, 0));
         engine.Scenes.Register(TrackScene.SceneName(1), e => TrackScene.Build(e, 1));
         engine.Scenes.Register(TrackScene.SceneName(2), e => TrackScene.Build(e, 2));

@@ -1,5 +1,6 @@
 using Tidesong.Game.Race;
 using Tidesong.Hosting;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Tests;
 
@@ -62,6 +63,25 @@ public class LaunchOptionsTests
         Assert.False(race.Flythrough);
     }
 
+    [Fact]
+    public void The_device_settings_options_go_on_top_of_the_stored_settings()
+    {
+        var options = LaunchOptions.Parse(
+            ["--display-mode", "Exclusive", "--vsync", "off", "--fps-cap", "0", "--show-fps", "--no-focus-pause", "--text-scale", "125",
+             "--high-contrast", "--reduced-motion", "--dead-zone", "0.3", "--mouse-sensitivity", "2", "--graphics", "1", "--width", "1600"], out var error);
+        Assert.Null(error);
+        var stored = new DeviceSettings { Window = new WindowPlacement(40, 30, 1280, 720), TextScale = 110 };
+        Assert.Equal(new DeviceSettings
+        {
+            DisplayMode = DisplayMode.ExclusiveFullscreen, Window = new WindowPlacement(40, 30, 1600, 720), VSync = false, FrameRateCap = 0,
+            ShowFrameStats = true, PauseOnFocusLoss = false, TextScale = 125, HighContrastLabels = true, ReducedMotion = true,
+            DeadZone = 0.3f, MouseSensitivity = 2f, GraphicsLevel = 1,
+        }, options!.ApplyTo(stored));
+        // Nothing asked for: the stored settings stand; --fullscreen is the borderless desktop fullscreen.
+        Assert.Equal(stored, new LaunchOptions().ApplyTo(stored));
+        Assert.Equal(DisplayMode.BorderlessFullscreen, new LaunchOptions { Fullscreen = true }.ApplyTo(stored).DisplayMode);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "zero")]
@@ -77,6 +97,13 @@ public class LaunchOptionsTests
     [InlineData("--store-outcome", "maybe")]
     [InlineData("--store-outcome")]
     [InlineData("--fairy")]
+    [InlineData("--display-mode", "fullscreen")]
+    [InlineData("--vsync", "maybe")]
+    [InlineData("--fps-cap", "75")]
+    [InlineData("--text-scale", "99")]
+    [InlineData("--text-scale", "151")]
+    [InlineData("--dead-zone", "0.9")]
+    [InlineData("--mouse-sensitivity", "NaN")]
     public void Mistakes_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -1,3 +1,4 @@
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Input;
 
 namespace Tidesong.Game.Hud;
@@ -22,6 +23,28 @@ public static class ControlNames
         Key.PageUp => "Page Up",
         Key.PageDown => "Page Down",
         _ => key.ToString(),
+    };
+
+    /// <summary>
+    /// What the action is bound to, for a prompt: its pad control when <paramref name="pad"/> (the pad was the last
+    /// device used) and one is bound, else its first key; a dash when nothing is bound.
+    /// </summary>
+    public static string Of(ControlBindings bindings, ControlAction action, bool pad)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        var padBinding = bindings.PadFor(action);
+        if (pad && !padBinding.IsNone) return Of(padBinding);
+        var key = bindings.KeyFor(action);
+        if (key != Key.None) return Of(key);
+        return padBinding.IsNone ? "—" : Of(padBinding);
+    }
+
+    public static string Of(InputBinding binding) => binding.Kind switch
+    {
+        BindingKind.Key => Of(binding.Key),
+        BindingKind.Button => Of(binding.Button),
+        BindingKind.Trigger => binding.Trigger == GamepadAxis.LeftTrigger ? "LT" : "RT",
+        _ => "—",
     };
 
     public static string Of(GamepadButton button) => button switch

@@ -86,7 +86,7 @@ public sealed class CourseHint : Component
     /// <summary>The reset hint naming the control that resets: the pad's button or the keyboard's key.</summary>
     public static string ResetText(bool pad)
     {
-        var name = pad ? ControlNames.Of(DesktopControls.ResetButton) : ControlNames.Of(DesktopControls.ResetKey);
+        var name = ControlNames.Of(ControlBindings.Current, ControlAction.Reset, pad);
         return Text(ResetHintTextKey).Replace(ControlPlaceholder, name, StringComparison.Ordinal);
     }
 

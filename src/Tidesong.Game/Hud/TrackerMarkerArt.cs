@@ -7,7 +7,8 @@ namespace Tidesong.Game.Hud;
 
 /// <summary>
 /// The tracker markers' badges: the player's in the colours of the fairy flown, the villain's in his purple and green,
-/// and the night companion's in the colours of the track raced.
+/// and the night companion's in the colours of the track raced. The fairies' badges are round and the villain's square,
+/// each with its own glyph, so the two never rest on colour alone.
 /// </summary>
 public static class TrackerMarkerArt
 {
@@ -61,9 +62,13 @@ public static class TrackerMarkerArt
         companion.PlayAnimation(0);
     }
 
+    /// <summary>The share of a round badge's corner radius the villain's square badge keeps.</summary>
+    public const float VillainCornerShare = 0.3f;
+
     public static void PaintVillain(GuiSprite badge)
     {
         ArgumentNullException.ThrowIfNull(badge);
+        badge.CornerRadius *= VillainCornerShare;
         badge.Gradient = true;
         badge.GradientTop = HudIcons.VillainPurple;
         badge.GradientBottom = HudIcons.VillainPurpleDeep;

@@ -40,6 +40,7 @@ public static class ControlPad
 
         var panel = world.CreateObject(PanelName);
         panel.AddComponent<GuiElement>().FillParent = true;
+        panel.AddComponent<TouchControlsVisibility>();
 
         var thumbstick = Group(world, ThumbstickName, panel.Transform, new Vector2(-1f, -1f), ThumbstickPlace);
         var rim = Circle(world, RimName, thumbstick.Transform, 180f, PadFill);

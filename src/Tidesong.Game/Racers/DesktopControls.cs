@@ -1,13 +1,16 @@
 using System.Numerics;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Racers;
 
 /// <summary>
-/// The desktop's keys and gamepad for flying: arrows or WASD steer and pitch (up dives, as on the on-screen stick),
-/// Space or the left trigger brakes, Q or the right trigger accelerates, B or pad A presses the barrel button,
-/// Backspace or the right shoulder puts the fairy back on the course (in place of shaking the device), 1 to 3 or pad
-/// X, Y and B cast the spell slots, and P or pad Start pauses.
+/// The desktop's keys and gamepad for flying, through the player's <see cref="ControlBindings"/>. By default arrows or
+/// WASD steer and pitch (up dives, as on the on-screen stick), Space or the left trigger brakes, Q or the right trigger
+/// accelerates, B or pad A presses the barrel button, Backspace or the right shoulder puts the fairy back on the course
+/// (in place of shaking the device), 1 to 3 or pad X, Y and B cast the spell slots, and P or pad Start pauses. The left
+/// stick always steers; its dead zone is the player's setting.
 /// </summary>
 public static class DesktopControls
 {
@@ -17,25 +20,13 @@ public static class DesktopControls
     /// <summary>Pitch per unit of input, in units of the racer's turn rate.</summary>
     public const float PitchMagnitude = 1.25f;
 
-    /// <summary>Stick deflections below this are noise of a pad at rest.</summary>
-    public const float StickDeadZone = 0.2f;
-
-    public const float TriggerThreshold = 0.5f;
-
+    // The default bindings of the actions tests and prompts name most.
     public const Key BrakeKey = Key.Space;
     public const Key AccelerateKey = Key.Q;
     public const Key BarrelKey = Key.B;
     public const Key ResetKey = Key.Backspace;
     public const Key PauseKey = Key.P;
-
-    /// <summary>The pad's reset button; with <see cref="ResetKey"/> the one place the reset is bound, so what the HUD names is what works.</summary>
     public const GamepadButton ResetButton = GamepadButton.RightShoulder;
-
-    private static readonly Key[] s_flyingKeys =
-    [
-        Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.W, Key.S,
-        BrakeKey, AccelerateKey, BarrelKey, ResetKey, Key.Digit1, Key.Digit2, Key.Digit3,
-    ];
 
     /// <summary>
     /// The held controls. The left stick steers and pitches only when <paramref name="padStickSteers"/> (in tilt modes
@@ -44,40 +35,41 @@ public static class DesktopControls
     public static HeldControls ReadHeld(InputState input, bool padStickSteers, bool inverseY)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var steer = Axis(input.GetKey(Key.Left) || input.GetKey(Key.A), input.GetKey(Key.Right) || input.GetKey(Key.D));
-        var pitch = Axis(input.GetKey(Key.Down) || input.GetKey(Key.S), input.GetKey(Key.Up) || input.GetKey(Key.W));
+        var bindings = ControlBindings.Current;
+        var steer = Axis(bindings.Held(input, ControlAction.SteerLeft), bindings.Held(input, ControlAction.SteerRight));
+        var pitch = Axis(bindings.Held(input, ControlAction.Climb), bindings.Held(input, ControlAction.Dive));
         if (padStickSteers && input.GamepadConnected)
         {
             var stick = Stick(input);
             steer += stick.X;
             pitch += inverseY ? -stick.Y : stick.Y;
         }
-        var pad = input.GamepadConnected;
         return new HeldControls(
             Math.Clamp(steer, -1f, 1f),
             Math.Clamp(pitch, -1f, 1f),
-            input.GetKey(AccelerateKey) || (pad && input.GetAxis(GamepadAxis.RightTrigger) > TriggerThreshold),
-            input.GetKey(BrakeKey) || (pad && input.GetAxis(GamepadAxis.LeftTrigger) > TriggerThreshold),
-            input.GetKey(BarrelKey) || input.GetButton(GamepadButton.A));
+            bindings.Held(input, ControlAction.Accelerate),
+            bindings.Held(input, ControlAction.Brake),
+            bindings.Held(input, ControlAction.Barrel));
     }
 
     /// <summary>The presses that went down this frame.</summary>
     public static ControlPresses ReadPresses(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        var bindings = ControlBindings.Current;
         var presses = ControlPresses.None;
-        if (input.GetKeyDown(BarrelKey) || input.GetButtonDown(GamepadButton.A)) presses |= ControlPresses.Barrel;
-        if (input.GetKeyDown(ResetKey) || input.GetButtonDown(ResetButton)) presses |= ControlPresses.Reset;
-        if (input.GetKeyDown(Key.Digit1) || input.GetButtonDown(GamepadButton.X)) presses |= ControlPresses.Spell0;
-        if (input.GetKeyDown(Key.Digit2) || input.GetButtonDown(GamepadButton.Y)) presses |= ControlPresses.Spell1;
-        if (input.GetKeyDown(Key.Digit3) || input.GetButtonDown(GamepadButton.B)) presses |= ControlPresses.Spell2;
+        if (bindings.Pressed(input, ControlAction.Barrel)) presses |= ControlPresses.Barrel;
+        if (bindings.Pressed(input, ControlAction.Reset)) presses |= ControlPresses.Reset;
+        if (bindings.Pressed(input, ControlAction.Spell1)) presses |= ControlPresses.Spell0;
+        if (bindings.Pressed(input, ControlAction.Spell2)) presses |= ControlPresses.Spell1;
+        if (bindings.Pressed(input, ControlAction.Spell3)) presses |= ControlPresses.Spell2;
         return presses;
     }
 
     public static bool PausePressed(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        return input.GetKeyDown(PauseKey) || input.GetButtonDown(GamepadButton.Start);
+        return ControlBindings.Current.Pressed(input, ControlAction.Pause);
     }
 
     /// <summary>Whether the pad is flying the fairy this frame: its stick out of the dead zone, a trigger or a button held.</summary>
@@ -86,33 +78,38 @@ public static class DesktopControls
         ArgumentNullException.ThrowIfNull(input);
         if (!input.GamepadConnected) return false;
         if (Stick(input) != Vector2.Zero) return true;
-        if (input.GetAxis(GamepadAxis.LeftTrigger) > TriggerThreshold || input.GetAxis(GamepadAxis.RightTrigger) > TriggerThreshold) return true;
+        if (input.GetAxis(GamepadAxis.LeftTrigger) > InputBinding.TriggerThreshold || input.GetAxis(GamepadAxis.RightTrigger) > InputBinding.TriggerThreshold) return true;
         for (var b = 0; b < (int)GamepadButton.Count; b++)
             if (input.GetButton((GamepadButton)b)) return true;
         return false;
     }
 
-    /// <summary>Whether a flying key is held this frame.</summary>
+    /// <summary>Whether a key bound to a flying action is held this frame.</summary>
     public static bool KeysInUse(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        foreach (var key in s_flyingKeys)
-            if (input.GetKey(key)) return true;
+        var bindings = ControlBindings.Current;
+        for (var a = (ControlAction)0; a < ControlAction.Count; a++)
+        {
+            for (var s = 0; s < ControlBindings.KeySlots; s++)
+                if (bindings.Get(a, s).Held(input)) return true;
+        }
         return false;
     }
 
     /// <summary>
-    /// The left stick with its dead zone taken out and the rest rescaled to reach 1: x to the right, y up (pads report
-    /// down as positive). Nothing without a pad.
+    /// The left stick with the player's dead zone taken out and the rest rescaled to reach 1: x to the right, y up
+    /// (pads report down as positive). Nothing without a pad.
     /// </summary>
     public static Vector2 Stick(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         if (!input.GamepadConnected) return Vector2.Zero;
+        var deadZone = DeviceSettings.For(Engine.Current).DeadZone;
         var raw = new Vector2(input.GetAxis(GamepadAxis.LeftX), -input.GetAxis(GamepadAxis.LeftY));
         var length = raw.Length();
-        if (length <= StickDeadZone) return Vector2.Zero;
-        var scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        if (length <= deadZone) return Vector2.Zero;
+        var scaled = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
         return raw / length * scaled;
     }
 

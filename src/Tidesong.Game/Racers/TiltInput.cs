@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tidesong.Game.Data;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Rendering;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Racers;
 
@@ -35,7 +37,8 @@ public sealed class TiltInput : GenericSingletonClass<TiltInput>
         var halfWidth = screen.ScreenWidth * 0.5f;
         var halfHeight = screen.ScreenHeight * 0.5f;
         var offset = new Vector2(DeadZone((pointer.X - halfWidth) / halfWidth), DeadZone((halfHeight - pointer.Y) / halfHeight));
-        return Virtual(offset);
+        // The player's sensitivity: above 1 a shorter move of the pointer reaches the full tilt.
+        return Virtual(offset * DeviceSettings.For(Engine.Current).MouseSensitivity);
     }
 
     /// <summary>The reading of a device tilted sideways by <paramref name="offset"/>.X and rolled by its Y (each −1..1).</summary>

@@ -20,7 +20,10 @@ public static class MenuScreensScene
     [
         (MainMenuScene.Name + "Options", e => Build(e, () => OpenOptions(0))),
         (MainMenuScene.Name + "Controls", e => Build(e, () => OpenOptions(1))),
-        (MainMenuScene.Name + "Credits", e => Build(e, () => OpenOptions(2))),
+        (MainMenuScene.Name + "Display", e => Build(e, () => OpenOptions(2))),
+        (MainMenuScene.Name + "Bindings", e => Build(e, () => OpenOptions(3))),
+        (MainMenuScene.Name + "Accessibility", e => Build(e, () => OpenOptions(4))),
+        (MainMenuScene.Name + "Credits", e => Build(e, () => OpenOptions(5))),
         (MainMenuScene.Name + "Achievements", e => Build(e, OpenAchievements)),
         (MainMenuScene.Name + "Jewel", e => Build(e, () =>
         {

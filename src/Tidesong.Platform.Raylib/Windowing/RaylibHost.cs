@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
     private readonly WindowShortcuts _shortcuts = new();
+    private readonly DisplaySettingsApplier _display;
     private readonly LitShader? _shader;
     private readonly FontSet? _fonts;
     private readonly TextureCache? _textures;
@@ -36,6 +37,7 @@ public sealed class RaylibHost : IDisposable
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _options = options ?? new RaylibRunOptions();
         _log = engine.Services.Log;
+        _display = new DisplaySettingsApplier(engine);
         IsOpen = OpenWindow();
         if (!IsOpen) return;
 
@@ -81,7 +83,8 @@ public sealed class RaylibHost : IDisposable
             if (_engine.QuitRequested) break;
             TrackFocus();
             _input.Poll(_engine.Input);
-            if (_shortcuts.TakeFullscreenToggle(_engine.Input)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            if (_shortcuts.TakeFullscreenToggle(_engine.Input)) _display.ToggleFullscreen();
+            _display.Update();
             UpdateScreenSize();
             var frameSeconds = Raylib_cs.Raylib.GetFrameTime();
             _engine.Tick(frameSeconds);
@@ -143,8 +146,7 @@ public sealed class RaylibHost : IDisposable
     {
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 240);
-        if (_options.MaxFramesPerSecond > 0) Raylib_cs.Raylib.SetTargetFPS(_options.MaxFramesPerSecond);
-        if (_options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        _display.ApplyAtStart();
         return true;
     }
 
@@ -156,7 +158,7 @@ public sealed class RaylibHost : IDisposable
     {
         var focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused) _everFocused = true;
-        var report = focused || !_everFocused;
+        var report = focused || !_everFocused || !DeviceSettings.For(_engine).PauseOnFocusLoss;
         if (report != _reportedFocus)
         {
             _reportedFocus = report;
@@ -215,6 +217,7 @@ public sealed class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (!IsOpen) return;
+        _display.RememberWindow();
         _scene?.Dispose();
         _textures?.Dispose();
         if (_fonts is not null)

@@ -9,16 +9,11 @@ public sealed record RaylibRunOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Tidesong";
 
-    /// <summary>Starts in desktop fullscreen: a borderless window the size of the monitor.</summary>
-    public bool Fullscreen { get; init; }
-
+    /// <summary>Whether the window opens with vertical sync; later changes come from the device settings.</summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>Asks for 4× multisampling; drivers without it open the window without.</summary>
     public bool Multisampling { get; init; } = true;
-
-    /// <summary>Caps the frame rate where vertical sync does not (software GL, virtual displays); 0 leaves it free.</summary>
-    public int MaxFramesPerSecond { get; init; } = 144;
 
     /// <summary>Stops after this many frames.</summary>
     public int? Frames { get; init; }

@@ -16,6 +16,10 @@ public sealed class InputState
     private readonly char[] _typed = new char[32];
     private int _typedCount;
     private bool _pointerBefore;
+    private Vector2 _pointerPositionBefore;
+
+    /// <summary>A stick pushed this far, or a trigger pulled this far, counts as the pad being used.</summary>
+    private const float PadUseThreshold = 0.5f;
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -24,6 +28,12 @@ public sealed class InputState
     public bool PointerReleased => !PointerHeld && _pointerBefore;
     public float WheelDelta { get; private set; }
     public bool GamepadConnected { get; private set; }
+
+    /// <summary>
+    /// The device the player last pressed or moved, as of the end of the previous frame: a key, a pad button, stick
+    /// or trigger, or the pointer pressed or moved. The pointer until anything is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>A device tilt reading in g (x right, y up, z out of the screen), driven by the mouse or a stick on a desktop.</summary>
     public Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
@@ -71,10 +81,42 @@ public sealed class InputState
     /// <summary>Closes the frame: this frame's state becomes the previous state for the next frame's edges.</summary>
     public void EndFrame()
     {
+        NoteDevice();
         Array.Copy(_keys, _keysBefore, _keys.Length);
         Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
         _pointerBefore = PointerHeld;
+        _pointerPositionBefore = PointerPosition;
         _typedCount = 0;
         WheelDelta = 0f;
+    }
+
+    private void NoteDevice()
+    {
+        if (PointerPressed || PointerPosition != _pointerPositionBefore) LastDevice = InputDevice.Pointer;
+        for (var k = 0; k < _keys.Length; k++)
+        {
+            if (_keys[k] && !_keysBefore[k])
+            {
+                LastDevice = InputDevice.Keyboard;
+                return;
+            }
+        }
+        if (!GamepadConnected) return;
+        for (var b = 0; b < _buttons.Length; b++)
+        {
+            if (_buttons[b] && !_buttonsBefore[b])
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        for (var a = 0; a < _axes.Length; a++)
+        {
+            if (MathF.Abs(_axes[a]) > PadUseThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
     }
 }

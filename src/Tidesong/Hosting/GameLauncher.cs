@@ -6,6 +6,7 @@ using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Online;
 using Tidesong.Game.Race;
+using Tidesong.Game.Frontend.Settings;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
@@ -83,28 +84,31 @@ public static class GameLauncher
             return HeadlessRunner.Run(engine, options.Frames ?? 600, silent);
         }
         using var output = RaylibAudioOutput.Open(audio.Core, log);
+        var display = DeviceSettings.For(engine);
         return RaylibHost.RunLoop(engine, new RaylibRunOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Width = options.Width ?? display.Window?.Width ?? LaunchOptions.DefaultWidth,
+            Height = options.Height ?? display.Window?.Height ?? LaunchOptions.DefaultHeight,
+            VSync = display.VSync,
             Frames = options.ScreenshotScene is null ? options.Frames : options.Frames ?? SceneShotFrameLimit,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotPath is null ? null : options.Frames,
             ScreenshotDue = options.ScreenshotScene is { } watched ? new SceneScreenshotTrigger(engine, watched).IsDue : null,
             Audio = output,
-            Multisampling = settings.GraphicsLevel >= 2,
+            Multisampling = (display.GraphicsLevel ?? settings.GraphicsLevel) >= 2,
         });
     }
 
     internal static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log)
     {
+        var preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log);
+        var display = options.ApplyTo(DeviceSettingsStore.Load(preferences, log));
         var services = new EngineServices
         {
             Log = log,
-            Preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log),
+            Preferences = preferences,
             Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
-            Device = new DesktopDeviceInfo(dataFolder, log, settings.GraphicsLevel),
+            Device = new DesktopDeviceInfo(dataFolder, log, display.GraphicsLevel ?? settings.GraphicsLevel),
             Browser = new DesktopBrowser(log),
             Clipboard = new RaylibClipboard(),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
@@ -112,6 +116,7 @@ public static class GameLauncher
             DataFolder = dataFolder,
         };
         var engine = new Engine(services);
+        SettingsEditor.Load(engine, display);
         var cloud = new CloudSettings(settings.CloudLatencySeconds, settings.CloudFailSignIn, settings.CloudFailLoad);
         CloudServiceRegistry.Register(engine, CloudServiceRegistry.CreateFileBacked(engine, dataFolder, cloud, SaveSyncPlugin.CheckSnapshot));
         StoreServiceRegistry.Register(engine, StoreServiceRegistry.CreateFileBacked(engine, dataFolder, settings.ToStoreSettings(log.Warning), static key => TextManager.GetText(key) ?? key));

@@ -20,8 +20,20 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public bool Fullscreen { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+
+    /// <summary>Window size; unset, the remembered one (or 1280×720 on a first run).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public DisplayMode? DisplayMode { get; init; }
+    public bool? VSync { get; init; }
+    public int? FrameRateCap { get; init; }
+    public bool ShowFrameStats { get; init; }
+    public bool NoFocusPause { get; init; }
+    public int? TextScale { get; init; }
+    public bool HighContrast { get; init; }
+    public bool ReducedMotion { get; init; }
+    public float? DeadZone { get; init; }
+    public float? MouseSensitivity { get; init; }
     public string? Language { get; init; }
     public string? ServerUrl { get; init; }
     public int? GraphicsLevel { get; init; }
@@ -64,7 +76,17 @@ public sealed record LaunchOptions
           --seed N                seed the game's random numbers
           --data-dir DIR          keep saves, preferences and logs in DIR
           --fullscreen            start in desktop fullscreen (F11 or Alt+Enter toggles)
-          --width W --height H    window size in pixels (default 1280x720)
+          --width W --height H    window size in pixels (default the remembered size, else 1280x720)
+          --display-mode NAME     windowed, borderless (desktop fullscreen) or exclusive (fullscreen)
+          --vsync on|off          vertical sync
+          --fps-cap N             frame-rate cap: 30, 60, 120, 144, or 0 for none
+          --show-fps              the fps and frame-time readout in races (F3 switches it)
+          --no-focus-pause        keep playing when the window loses focus
+          --text-scale N          HUD and menu text size, 100 to 150 percent
+          --high-contrast         outline labels drawn over the 3D view
+          --reduced-motion        tone down screen shake, flashes and the speed-burst zoom
+          --dead-zone F           pad stick dead zone, 0.05 to 0.6
+          --mouse-sensitivity F   pointer tilt sensitivity, 0.25 to 4
           --language CODE         text language, overriding the system's (en, ru, it, tr; or ru_RU, pt-BR)
           --server URL            web-service base address: https, or plain http to this machine; empty switches it off
           --graphics 0|1|2        graphics quality (low, medium, high)
@@ -119,6 +141,16 @@ public sealed record LaunchOptions
                     "--language" => options with { Language = NextLanguage(Next(), arg) },
                     "--server" => options with { ServerUrl = NextServer(Next(), arg) },
                     "--graphics" => options with { GraphicsLevel = NextInt(0, 2) },
+                    "--display-mode" => options with { DisplayMode = NextDisplayMode(Next(), arg) },
+                    "--vsync" => options with { VSync = NextOnOff(Next(), arg) },
+                    "--fps-cap" => options with { FrameRateCap = NextCap(NextInt(0, 1000), arg) },
+                    "--show-fps" => options with { ShowFrameStats = true },
+                    "--no-focus-pause" => options with { NoFocusPause = true },
+                    "--text-scale" => options with { TextScale = NextInt(DeviceSettings.MinTextScale, DeviceSettings.MaxTextScale) },
+                    "--high-contrast" => options with { HighContrast = true },
+                    "--reduced-motion" => options with { ReducedMotion = true },
+                    "--dead-zone" => options with { DeadZone = NextFraction(Next(), arg, DeviceSettings.MinDeadZone, DeviceSettings.MaxDeadZone) },
+                    "--mouse-sensitivity" => options with { MouseSensitivity = NextFraction(Next(), arg, DeviceSettings.MinMouseSensitivity, DeviceSettings.MaxMouseSensitivity) },
                     "--cloud-fail-signin" => options with { CloudFailSignIn = true },
                     "--cloud-fail-load" => options with { CloudFailLoad = true },
                     "--cloud-latency" => options with { CloudLatencySeconds = NextSeconds(Next(), arg) },
@@ -159,6 +191,32 @@ public sealed record LaunchOptions
         DeveloperKeys = DeveloperKeys,
         Flythrough = Flythrough,
     };
+
+    /// <summary>The stored device settings with what the command line asked for on top (for this run and the next).</summary>
+    public DeviceSettings ApplyTo(DeviceSettings stored)
+    {
+        ArgumentNullException.ThrowIfNull(stored);
+        var mode = DisplayMode ?? (Fullscreen ? Tidesong.Platform.Services.DisplayMode.BorderlessFullscreen : stored.DisplayMode);
+        var window = stored.Window is { } at ? at with { Width = Width ?? at.Width, Height = Height ?? at.Height } : (WindowPlacement?)null;
+        return (stored with
+        {
+            DisplayMode = mode,
+            Window = window,
+            VSync = VSync ?? stored.VSync,
+            FrameRateCap = FrameRateCap ?? stored.FrameRateCap,
+            ShowFrameStats = ShowFrameStats || stored.ShowFrameStats,
+            GraphicsLevel = GraphicsLevel ?? stored.GraphicsLevel,
+            PauseOnFocusLoss = !NoFocusPause && stored.PauseOnFocusLoss,
+            TextScale = TextScale ?? stored.TextScale,
+            HighContrastLabels = HighContrast || stored.HighContrastLabels,
+            ReducedMotion = ReducedMotion || stored.ReducedMotion,
+            DeadZone = DeadZone ?? stored.DeadZone,
+            MouseSensitivity = MouseSensitivity ?? stored.MouseSensitivity,
+        }).Clamped();
+    }
+
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
 
     /// <summary>
     /// The scene to start in: the one asked for, else a race when any race choice was given (on the chosen track, or
@@ -225,6 +283,31 @@ public sealed record LaunchOptions
         if (text.Length > 0 && !WebAddress.IsServiceAddress(text, out var reason))
             throw new FormatException($"{arg} '{LogText.Shown(WebAddress.Redact(text), 200)}' {reason}.");
         return text;
+    }
+
+    private static DisplayMode NextDisplayMode(string text, string arg) => text.Trim().ToLowerInvariant() switch
+    {
+        "windowed" => Tidesong.Platform.Services.DisplayMode.Windowed,
+        "borderless" => Tidesong.Platform.Services.DisplayMode.BorderlessFullscreen,
+        "exclusive" => Tidesong.Platform.Services.DisplayMode.ExclusiveFullscreen,
+        _ => throw new FormatException($"{arg} needs windowed, borderless or exclusive, not '{LogText.Shown(text)}'."),
+    };
+
+    private static bool NextOnOff(string text, string arg) => text.Trim().ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{arg} needs on or off, not '{LogText.Shown(text)}'."),
+    };
+
+    private static int NextCap(int cap, string arg) =>
+        DeviceSettings.FrameRateCaps.Contains(cap) ? cap : throw new FormatException($"{arg} needs 30, 60, 120, 144 or 0 (no cap), not {cap.ToString(CultureInfo.InvariantCulture)}.");
+
+    private static float NextFraction(string text, string arg, float min, float max)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < min || v > max)
+            throw new FormatException($"{arg} needs a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{LogText.Shown(text)}'.");
+        return v;
     }
 
     private static string NextStoreOutcome(string text, string arg) =>

@@ -77,6 +77,16 @@ public sealed class HudMathTests
         Assert.Equal(fieldOfView, fov, 0.02f);
     }
 
+    [Theory]
+    [InlineData(0.75f, 3.7f + 1f, 60f - 1.5f)]
+    [InlineData(3f, 3.7f, 60f)]
+    public void With_reduced_motion_a_speed_burst_pulls_the_camera_back_a_quarter_as_far(float timer, float distance, float fieldOfView)
+    {
+        var (d, fov) = SpeedBurstZoom.At(true, timer, reducedMotion: true);
+        Assert.Equal(distance, d, 0.01f);
+        Assert.Equal(fieldOfView, fov, 0.02f);
+    }
+
     [Fact]
     public void Two_achievements_show_from_about_half_a_second_to_3_6_s_and_to_6_7_s_then_the_bar_hides()
     {

@@ -82,6 +82,23 @@ public sealed class TouchAndTiltTests
         Assert.Equal(-TiltInput.MaxSideways, TiltInput.Read(input, screen).X, 4);
     }
 
+    [Theory]
+    [InlineData(1f, 0.25f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(4f, 1f)]
+    [InlineData(0.5f, 0.125f)]
+    public void The_mouse_sensitivity_scales_how_far_the_pointer_tilts(float sensitivity, float share)
+    {
+        var engine = new Tidesong.Platform.Core.Engine(Tidesong.Platform.Services.EngineServices.Headless());
+        Tidesong.Platform.Services.DeviceSettings.Set(engine, new Tidesong.Platform.Services.DeviceSettings { MouseSensitivity = sensitivity });
+        var input = new InputState();
+        var screen = new RenderWorld();
+        // A quarter of the way from the centre to the right edge, past the dead zone's share.
+        var offset = 0.25f * (1f - TiltInput.MouseDeadZone) + TiltInput.MouseDeadZone;
+        input.SetPointer(new Vector2(screen.ScreenWidth * 0.5f * (1f + offset), screen.ScreenHeight / 2f), held: false);
+        Assert.Equal(TiltInput.MaxSideways * share, TiltInput.Read(input, screen).X, 3);
+    }
+
     [Fact]
     public void The_notch_inset_only_grows_and_goes_to_the_side_the_notch_is_on()
     {

@@ -50,4 +50,27 @@ public sealed class LightningFlashesTests
         Assert.Equal(1f, LightningFlashes.Brightness(0.15f), 2);
         for (var t = 0f; t <= 0.5f; t += 0.01f) Assert.InRange(LightningFlashes.Brightness(t), 0f, 1f);
     }
+
+    [Fact]
+    public void With_reduced_flashes_the_bolt_still_shows_but_the_view_barely_brightens()
+    {
+        var engine = new Engine(EngineServices.Headless(3));
+        DeviceSettings.Set(engine, new DeviceSettings { ReducedMotion = true });
+        var sun = engine.World.CreateObject("Sun").AddComponent<DirectionalLight>();
+        sun.Intensity = 0.8f;
+        var storm = engine.World.CreateObject("Lightning").AddComponent<LightningFlashes>();
+        storm.Look = new LightningLook { MinInterval = 1f, MaxInterval = 2f, Strength = 2f };
+        storm.Sun = sun;
+
+        var sawFlash = false;
+        var brightest = 0f;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            engine.Tick(GameTime.FixedStep);
+            sawFlash |= storm.IsFlashing;
+            brightest = MathF.Max(brightest, sun.Intensity);
+        }
+        Assert.True(sawFlash);
+        Assert.InRange(brightest, 0.81f, 0.8f * (1f + 2f * LightningFlashes.ReducedFlash) + 1e-3f);
+    }
 }

@@ -3,6 +3,7 @@ using Tidesong.Game.Art;
 using Tidesong.Game.Frontend.Intro;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Frontend.Settings;
 using Tidesong.Game.Localisation;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
@@ -27,7 +28,8 @@ public static class OptionsPopupBuilder
     private const float RowHeight = 76f;
     private const float CreditsWidth = 900f;
 
-    private static readonly Vector2 s_windowSize = new(1020f, 660f);
+    private static readonly Vector2 s_windowSize = new(1240f, 740f);
+    private static readonly Vector2 s_settingsPageSize = new(1160f, 560f);
 
     /// <summary>The credits are dark ink on a pearl card, so the studios' purple headings read.</summary>
     private static readonly Colour s_creditsCard = ArtPalette.ShellPearl.WithAlpha(0.96f);
@@ -57,7 +59,7 @@ public static class OptionsPopupBuilder
         popup.pfbListItemLogoPKS = CoDeveloperLogoTemplate;
 
         var body = window.Transform;
-        ui.Title(body, "txtTitle", Text("OPTIONS_TITLE"), GuiPlacement.At(0f, 284f, 600f, 56f));
+        // The tabs head the popup: with six pages there is no room for a title over them as well.
         var tabs = popup.GameObject.AddComponent<OptionsTabs>();
         tabs.TabLook = ui.Theme.Button;
         tabs.SelectedTabLook = ui.Theme.AccentButton;
@@ -69,20 +71,23 @@ public static class OptionsPopupBuilder
         var firstGeneral = BuildGeneral(ui, general.Transform, popup);
         var firstControls = BuildControls(ui, controls.Transform, popup);
         BuildCredits(ui, credits.Transform, popup);
+        // The desktop's own pages: display, key and pad bindings, accessibility; each applies and stores as it changes.
+        var display = SettingsPage(DisplaySettingsPage.Build(world, ui, body, s_settingsPageSize));
+        var bindings = SettingsPage(InputSettingsPage.Build(world, ui, body, s_settingsPageSize));
+        var access = SettingsPage(AccessibilitySettingsPage.Build(world, ui, body, s_settingsPageSize));
 
-        string[] tabKeys = ["OPTIONS_GENERAL", "OPTIONS_CONTROLS", "OPTIONS_CREDITS"];
-        string[] tabIcons = [GuiStandardIcons.Gear, OptionsIcons.Steering, GuiStandardIcons.Star];
-        GameObject[] pages = [general, controls, credits];
-        GuiSelectable?[] firsts = [firstGeneral, firstControls, popup.scrollListCredits];
-        const float tabWidth = 280f;
+        string[] tabKeys = ["OPTIONS_GENERAL", "OPTIONS_CONTROLS", "SETTINGS_DISPLAY", "SETTINGS_CONTROLS", "SETTINGS_ACCESSIBILITY", "OPTIONS_CREDITS"];
+        GameObject[] pages = [general, controls, display.Page, bindings.Page, access.Page, credits];
+        GuiSelectable?[] firsts = [firstGeneral, firstControls, display.First, bindings.First, access.First, popup.scrollListCredits];
+        const float tabWidth = 186f;
         for (var i = 0; i < pages.Length; i++)
         {
-            var x = (i - (pages.Length - 1) * 0.5f) * (tabWidth + 16f);
-            var tab = ui.Button(body, "btnTab" + (i + 1), Text(tabKeys[i]), GuiPlacement.At(x, 214f, tabWidth, 58f), tabIcons[i]);
+            var x = (i - (pages.Length - 1) * 0.5f) * (tabWidth + 10f);
+            var tab = ui.Button(body, "btnTab" + (i + 1), Text(tabKeys[i]), GuiPlacement.At(x, 322f, tabWidth, 58f));
             tabs.Add(tab, pages[i], firsts[i]);
         }
 
-        popup.btnOK = ui.Button(body, "btnOK", Text("MENU_BACK"), GuiPlacement.At(0f, -282f, 300f, 64f), GuiStandardIcons.Back, accent: true);
+        popup.btnOK = ui.Button(body, "btnOK", Text("MENU_BACK"), GuiPlacement.At(0f, -328f, 300f, 60f), GuiStandardIcons.Back, accent: true);
         popup.btnOK.Tapped += _ => popup.OnOkEvent();
         panel.BackRequested += _ => popup.OnOkEvent();
         panel.DefaultFocus = tabs.Tab(0);
@@ -91,10 +96,17 @@ public static class OptionsPopupBuilder
         return popup;
     }
 
+    /// <summary>A settings page placed in the options' page area, with the control its tab gives the focus to.</summary>
+    private static (GameObject Page, GuiSelectable? First) SettingsPage(GameObject page)
+    {
+        GuiPlacement.At(0f, 0f, s_settingsPageSize.X, s_settingsPageSize.Y).ApplyTo(page.GetComponent<GuiElement>()!);
+        return (page, page.GetComponent<SettingsPageFocus>()?.First);
+    }
+
     private static GameObject Page(World world, Transform body, string name)
     {
         var page = world.CreateObject(name, body).AddComponent<GuiElement>();
-        GuiPlacement.At(0f, -40f, PageWidth, 440f).ApplyTo(page);
+        GuiPlacement.At(0f, 20f, PageWidth, 440f).ApplyTo(page);
         return page.GameObject;
     }
 

@@ -3,6 +3,7 @@ using Tidesong.Game.Art.Tracks;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Scenes.Tracks;
 
@@ -14,6 +15,9 @@ namespace Tidesong.Game.Scenes.Tracks;
 public sealed class LightningFlashes : Component
 {
     private const float FlashSeconds = 0.45f;
+
+    /// <summary>How much of the flash's light a player who asked for reduced flashes sees.</summary>
+    public const float ReducedFlash = 0.2f;
     private const int BoltPoints = 14;
     private const float StrikeDistance = 70f;
 
@@ -108,6 +112,8 @@ public sealed class LightningFlashes : Component
 
     private void Light(float b)
     {
+        // Reduced motion keeps the bolt but dims what it does to the whole view: no bright full-screen flash.
+        if (DeviceSettings.For(Engine).ReducedMotion) b *= ReducedFlash;
         var settings = RenderWorld.For(Engine).Settings;
         var flash = Look.Colour;
         settings.AmbientLight = Add(_baseAmbient, flash * (0.35f * Look.Strength * b));

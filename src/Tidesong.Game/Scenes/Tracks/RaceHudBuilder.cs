@@ -81,6 +81,9 @@ public static class RaceHudBuilder
         BuildCourseHint(world, hud.Transform, manager);
         var holder = BuildAchievementBar(world, manager);
         PauseButton.Build(world, hud.Transform, manager);
+        hud.GameObject.AddComponent<HudTextLook>();
+        FrameStatsReadout.Build(world);
+        GamepadLossWatch.Build(world, manager);
 
         var presenter = hud.GameObject.AddComponent<RaceHudPresenter>();
         presenter.manager = manager;

@@ -5,6 +5,7 @@ using Tidesong.Game.Frontend.Intro;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Frontend.Settings;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Services;
@@ -222,7 +223,7 @@ public sealed class OptionsTests
         menu.Release(Key.LeftShift);
         menu.Check("Shift+Tab goes back", () => options.tabs!.Selected == 0);
         menu.Press(GamepadButton.LeftShoulder);
-        menu.Check("the pad's left shoulder wraps to the credits", () => options.tabs!.Selected == 2);
+        menu.Check("the pad's left shoulder wraps to the credits", () => options.tabs!.Selected == options.tabs!.Count - 1);
         menu.Frames(5);
 
         var list = options.scrollListCredits!;
@@ -240,5 +241,21 @@ public sealed class OptionsTests
         menu.Press(Key.Escape);
         menu.WaitUntil("Escape closes the options", () => menu.CurrentPopup is null && !menu.PopupPanels.IsTransitioning);
         Assert.Equal(MainMenuPanel.PanelName, menu.CurrentPanel);
+    }
+    [Fact]
+    public void The_desktop_settings_are_pages_of_the_options_and_their_tabs_take_the_focus_to_them()
+    {
+        var menu = new MenuHarness();
+        var options = Open(menu);
+        string[] pages = [DisplaySettingsPage.Name, InputSettingsPage.Name, AccessibilitySettingsPage.Name];
+        menu.Press(Key.Tab);
+        for (var i = 0; i < pages.Length; i++)
+        {
+            menu.Press(Key.Tab);
+            var page = options.tabs!.Page(options.tabs.Selected);
+            menu.Check($"Tab shows the {pages[i]}", () => page.Name == pages[i] && page.ActiveInHierarchy, () => "showing " + page.Name);
+            var first = page.GetComponent<SettingsPageFocus>()!.First;
+            menu.Check("and focuses its first control", () => first is not null && menu.Focused == first, () => "focus on " + menu.Focused?.GameObject.Name);
+        }
     }
 }

@@ -1,0 +1,30 @@
+using Tidesong.Game.Hud;
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Services;
+using Tidesong.Platform.Ui;
+
+namespace Tidesong.Game.Tests.Settings;
+
+public sealed class HudTextLookTests
+{
+    [Fact]
+    public void The_hud_labels_take_the_text_size_and_the_outline_at_once_and_give_them_back()
+    {
+        var engine = new Engine(EngineServices.Headless());
+        var hud = engine.World.CreateObject("Hud");
+        hud.AddComponent<HudTextLook>();
+        var label = engine.World.CreateObject("txtLap", hud.Transform).AddComponent<GuiLabel>();
+        label.FontSize = 30f;
+        label.Effect = GuiTextEffect.Shadow;
+        engine.Tick(GameTime.FixedStep);
+        Assert.Equal((30f, GuiTextEffect.Shadow), (label.FontSize, label.Effect));
+
+        DeviceSettings.Set(engine, new DeviceSettings { TextScale = 150, HighContrastLabels = true });
+        engine.Tick(GameTime.FixedStep);
+        Assert.Equal((45f, GuiTextEffect.Outline, HudTextLook.OutlineColour), (label.FontSize, label.Effect, label.EffectColour));
+
+        DeviceSettings.Set(engine, DeviceSettings.Default);
+        engine.Tick(GameTime.FixedStep);
+        Assert.Equal((30f, GuiTextEffect.Shadow), (label.FontSize, label.Effect));
+    }
+}
