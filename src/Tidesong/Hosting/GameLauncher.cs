@@ -11,6 +11,7 @@ using Tidesong.Platform.Core;
 using Tidesong.Platform.Net;
 using Tidesong.Platform.Raylib.Audio;
 using Tidesong.Platform.Raylib.Windowing;
+using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Services.Store;
 
@@ -68,11 +69,27 @@ public static class GameLauncher
         engine.Scenes.LoadScene(scene);
 
         var audio = AudioSystem.For(engine);
-        if (options.Headless)
+        var profile = options.ProfileSeconds is { } seconds ? new FrameProfile(seconds) : null;
+        var exitCode = options.Headless
+            ? RunHeadless(engine, options, audio, profile)
+            : RunWindow(engine, options, settings, log, audio, profile);
+        if (profile is not null)
         {
-            using var silent = new NullAudioOutput(audio.Core);
-            return HeadlessRunner.Run(engine, options.Frames ?? 600, silent);
+            var line = profile.Summary.ToString();
+            log.Info(line);
+            Console.WriteLine(line);
         }
+        return exitCode;
+    }
+
+    private static int RunHeadless(Engine engine, LaunchOptions options, AudioSystem audio, FrameProfile? profile)
+    {
+        using var silent = new NullAudioOutput(audio.Core);
+        return HeadlessRunner.Run(engine, options.Frames ?? (profile is null ? 600 : int.MaxValue), silent, profile);
+    }
+
+    private static int RunWindow(Engine engine, LaunchOptions options, DeploymentSettings settings, ILog log, AudioSystem audio, FrameProfile? profile)
+    {
         using var output = RaylibAudioOutput.Open(audio.Core, log);
         return RaylibHost.RunLoop(engine, new RaylibRunOptions
         {
@@ -84,6 +101,11 @@ public static class GameLauncher
             ScreenshotFrame = options.ScreenshotPath is null ? null : options.Frames,
             Audio = output,
             Multisampling = settings.GraphicsLevel >= 2,
+            AutoGraphics = settings.GraphicsLevel is null,
+            // A profile measures what the game can do, not what the display lets it show.
+            VSync = profile is null,
+            MaxFramesPerSecond = profile is null ? new RaylibRunOptions().MaxFramesPerSecond : 0,
+            Profile = profile,
         });
     }
 
@@ -94,7 +116,8 @@ public static class GameLauncher
             Log = log,
             Preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log),
             Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
-            Device = new DesktopDeviceInfo(dataFolder, log, settings.GraphicsLevel),
+            // "Auto" never picks low, and the game only tells low from the rest, so medium stands in until the window knows.
+            Device = new DesktopDeviceInfo(dataFolder, log, settings.GraphicsLevel ?? 1),
             Browser = new DesktopBrowser(log),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Http = CreateHttp(settings),
