@@ -42,13 +42,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
     private readonly float[] _layerDistance = new float[32];
+    private readonly ResolutionScaler? _scaler;
+    private readonly ScaledView _scaledView = new();
 
     private int _drawCalls, _triangles, _culled;
     private ShaderPath _litPath = ShaderPath.Lit;
     private long _frame;
 
-    public SceneRenderer(Engine engine, LitShader shader, FontSet? fonts, TextureCache textures, Texture2D white)
+    public SceneRenderer(Engine engine, LitShader shader, FontSet? fonts, TextureCache textures, Texture2D white, ResolutionScaler? scaler = null)
     {
+        _scaler = scaler;
         _engine = engine;
         _shader = shader;
         _fonts = fonts;
@@ -74,8 +77,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ItemKind Kind;
     }
 
-    /// <summary>Draws the 3D views into the current frame and returns what it cost.</summary>
+    /// <summary>The 3D views' resolution as a share of the window's: 1 unless a scaler has stepped it down.</summary>
+    public float Scale => _scaler?.Scale ?? 1f;
+
+    /// <summary>
+    /// Draws the 3D views into the current frame and returns what it cost; at a scale below 1 into a smaller target
+    /// stretched over the window.
+    /// </summary>
     public DrawStats Draw(int screenWidth, int screenHeight)
+    {
+        if (_scaler is not null && _scaler.Observe(Raylib_cs.Raylib.GetFrameTime()))
+            _engine.Services.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"graphics auto: the 3D view now draws at {_scaler.Scale:0.###} of the window's resolution."));
+        var scale = Scale;
+        if (scale >= 1f) return DrawViews(screenWidth, screenHeight);
+        var (width, height) = _scaledView.Begin(screenWidth, screenHeight, scale);
+        var stats = DrawViews(width, height);
+        _scaledView.End();
+        RestoreScreen(screenWidth, screenHeight);
+        _scaledView.Present(screenWidth, screenHeight);
+        return stats;
+    }
+
+    private DrawStats DrawViews(int screenWidth, int screenHeight)
     {
         _frame++;
         _drawCalls = _triangles = _culled = 0;
@@ -413,6 +436,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _scaledView.Dispose();
         foreach (var batch in _batches) batch.Dispose();
         _batches.Clear();
     }

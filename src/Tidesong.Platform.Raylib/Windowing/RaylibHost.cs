@@ -49,7 +49,8 @@ public sealed class RaylibHost : IDisposable
         if (_fonts is not null) GuiCanvas.For(engine).Metrics = _fonts;
         var white = DefaultTexture();
         _textures = new TextureCache(engine.Services.Resources, _log, white);
-        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white);
+        // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.
+        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
         _gui = new GuiRenderer(engine, _fonts, _textures);
         UpdateScreenSize();
     }
