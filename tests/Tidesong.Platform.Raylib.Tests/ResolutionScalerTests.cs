@@ -18,9 +18,9 @@ public class ResolutionScalerTests
         var scaler = new ResolutionScaler();
         Assert.Equal(1f, scaler.Scale);
         Assert.Equal(1, Feed(scaler, 1.0 / 30, windows: 1));
-        Assert.Equal(0.875f, scaler.Scale);
+        Assert.Equal(ResolutionScaler.Steps[1], scaler.Scale);
         Assert.Equal(0, Feed(scaler, 1.0 / 30, windows: 1));
-        Assert.Equal(0.875f, scaler.Scale);
+        Assert.Equal(ResolutionScaler.Steps[1], scaler.Scale);
         Feed(scaler, 1.0 / 30, windows: 20);
         Assert.Equal(ResolutionScaler.Steps[^1], scaler.Scale);
     }
@@ -39,12 +39,15 @@ public class ResolutionScalerTests
     }
 
     [Fact]
-    public void Fast_frames_step_back_up_to_full_resolution_and_no_further()
+    public void Frames_step_back_up_only_when_the_larger_steps_pixels_would_still_fit_and_no_further_than_full()
     {
         var scaler = new ResolutionScaler();
         Feed(scaler, 1.0 / 20, windows: 4);
         Assert.True(scaler.Scale < 1f);
-        Feed(scaler, 1.0 / 200, windows: 20);
+        // Half the budget at half resolution is twice the budget at full.
+        Assert.Equal(0, Feed(scaler, 1.0 / 120, windows: 6));
+        Assert.True(scaler.Scale < 1f);
+        Feed(scaler, 1.0 / 1000, windows: 20);
         Assert.Equal(1f, scaler.Scale);
     }
 
