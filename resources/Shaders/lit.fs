@@ -1,5 +1,13 @@
 #version 330
 
+// Compiled once per path, with these defined or not in front of the code, so a pixel runs only its own path
+// (software GL pays for every branch a program holds):
+//   PATH_SKY        the sky sphere's gradient, shafts and sun; nothing else
+//   PATH_LIT        wrapped sun light, hemisphere ambient and sheen (else unlit: colour, texture, emission)
+//   CAUSTICS        caustics on lit surfaces facing up
+//   POINT_LIGHT     the one point light on lit surfaces
+//   SOFT_DISC       sprites drawn as a soft disc with a brighter rim
+
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -10,7 +18,7 @@ uniform sampler2D texture0;
 // Per draw.
 uniform vec4 u_colour;      // material colour times the renderer's tint, alpha included
 uniform vec3 u_emission;
-uniform vec4 u_flags;       // x: lit, y: fogged, z: 0 surface, 1 sky, 2 soft disc sprite
+uniform vec4 u_flags;       // y: fogged
 
 // Per camera.
 uniform vec3 u_viewPos;
@@ -85,58 +93,59 @@ vec3 skyColour(vec3 dir)
 
 void main()
 {
-    if (u_flags.z > 0.5 && u_flags.z < 1.5)
-    {
-        finalColor = vec4(skyColour(normalize(fragPosition - u_viewPos)), 1.0);
-        return;
-    }
-
+#ifdef PATH_SKY
+    finalColor = vec4(skyColour(normalize(fragPosition - u_viewPos)), 1.0);
+#else
     vec4 texel = texture(texture0, fragTexCoord);
     vec4 base = fragColor * u_colour * texel;
-    if (u_flags.z > 1.5)
-    {
-        // Soft disc with a brighter rim, for bubbles and glows.
-        float r = length(fragTexCoord * 2.0 - 1.0);
-        base.a *= smoothstep(1.0, 0.75, r) * (0.55 + 0.45 * smoothstep(0.4, 0.9, r));
-    }
+#ifdef SOFT_DISC
+    // Soft disc with a brighter rim, for bubbles and glows.
+    float rim = length(fragTexCoord * 2.0 - 1.0);
+    base.a *= smoothstep(1.0, 0.75, rim) * (0.55 + 0.45 * smoothstep(0.4, 0.9, rim));
+#endif
 
     vec3 colour = base.rgb;
     float distance = length(fragPosition - u_viewPos);
-    if (u_flags.x > 0.5)
-    {
-        vec3 n = normalize(fragNormal);
-        if (!gl_FrontFacing) n = -n;
-        vec3 toLight = -normalize(u_lightDir);
-        // Soft wrapped light: underwater light spreads round shapes.
-        float diffuse = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
-        float up = n.y * 0.5 + 0.5;
-        vec3 hemisphere = mix(u_ambient * 0.45 + u_skyBottom * 0.25, u_ambient + u_skyTop * 0.12, up);
-        vec3 viewDir = normalize(u_viewPos - fragPosition);
-        float r = max(dot(reflect(-toLight, n), viewDir), 0.0);
-        float r8 = r * r;
-        r8 *= r8;
-        r8 *= r8;
-        float sheen = r8 * r8 * r8 * 0.25;
-        float caustic = u_caustic.x > 0.0 ? caustics(fragPosition, u_caustic.z) * u_caustic.x * smoothstep(-0.3, 0.7, n.y) : 0.0;
-        vec3 light = hemisphere + u_lightColour * (diffuse + caustic * 0.9);
-        if (u_point.w > 0.0)
-        {
-            // Wrapped like the main light, fading smoothly to nothing at its range.
-            vec3 toPoint = u_point.xyz - fragPosition;
-            float d = length(toPoint);
-            float fade = clamp(1.0 - d / u_point.w, 0.0, 1.0);
-            float wrap = clamp((dot(n, toPoint / max(d, 1e-4)) + 0.35) / 1.35, 0.0, 1.0);
-            light += u_pointColour * (wrap * fade * fade);
-        }
-        colour = base.rgb * light + u_lightColour * sheen;
-    }
+#ifdef PATH_LIT
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 toLight = -normalize(u_lightDir);
+    // Soft wrapped light: underwater light spreads round shapes.
+    float diffuse = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
+    float up = n.y * 0.5 + 0.5;
+    vec3 hemisphere = mix(u_ambient * 0.45 + u_skyBottom * 0.25, u_ambient + u_skyTop * 0.12, up);
+    vec3 viewDir = normalize(u_viewPos - fragPosition);
+    float r = max(dot(reflect(-toLight, n), viewDir), 0.0);
+    float r8 = r * r;
+    r8 *= r8;
+    r8 *= r8;
+    float sheen = r8 * r8 * r8 * 0.25;
+#ifdef CAUSTICS
+    float caustic = caustics(fragPosition, u_caustic.z) * u_caustic.x * smoothstep(-0.3, 0.7, n.y);
+    vec3 light = hemisphere + u_lightColour * (diffuse + caustic * 0.9);
+#else
+    vec3 light = hemisphere + u_lightColour * diffuse;
+#endif
+#ifdef POINT_LIGHT
+    // Wrapped like the main light, fading smoothly to nothing at its range.
+    vec3 toPoint = u_point.xyz - fragPosition;
+    float d = length(toPoint);
+    float fade = clamp(1.0 - d / u_point.w, 0.0, 1.0);
+    float wrap = clamp((dot(n, toPoint / max(d, 1e-4)) + 0.35) / 1.35, 0.0, 1.0);
+    light += u_pointColour * (wrap * fade * fade);
+#endif
+    colour = base.rgb * light + u_lightColour * sheen;
+#endif
     colour = shoulder(colour + u_emission);
 
     if (u_flags.y > 0.5)
     {
         float f = fogFactor(distance);
         colour = mix(u_fogColour, colour, f);
-        if (u_flags.z > 1.5) base.a *= mix(0.0, 1.0, f);
+#ifdef SOFT_DISC
+        base.a *= f;
+#endif
     }
     finalColor = vec4(colour, base.a);
+#endif
 }

@@ -1,6 +1,6 @@
 #version 330
 
-// Tidesong's one surface shader. Positions arrive in the GPU's mirrored world space; see RaylibSpace.
+// The vertex stage of every surface shader variant. Positions arrive in the GPU's mirrored world space; see RaylibSpace.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;

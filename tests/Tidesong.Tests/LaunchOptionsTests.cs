@@ -53,6 +53,42 @@ public class LaunchOptionsTests
         Assert.Equal(expected, options!.StartScene);
     }
 
+    [Theory]
+    [InlineData(new[] { "--graphics", "auto" }, null, true)]
+    [InlineData(new[] { "--graphics", "AUTO" }, null, true)]
+    [InlineData(new[] { "--graphics", "0" }, 0, false)]
+    [InlineData(new[] { "--graphics", "2" }, 2, false)]
+    [InlineData(new[] { "--graphics", "1", "--graphics", "auto" }, null, true)]
+    [InlineData(new[] { "--graphics", "auto", "--graphics", "1" }, 1, false)]
+    [InlineData(new string[0], null, false)]
+    public void The_graphics_level_is_auto_or_a_level_and_the_last_one_given_counts(string[] args, int? level, bool auto)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(level, options!.GraphicsLevel);
+        Assert.Equal(auto, options.GraphicsAuto);
+    }
+
+    [Theory]
+    [InlineData(null, null, false, null)]
+    [InlineData(1, null, false, 1)]
+    [InlineData(1, 2, false, 2)]
+    [InlineData(1, null, true, null)]
+    [InlineData(null, 0, false, 0)]
+    public void Auto_is_the_default_and_on_the_command_line_overrides_a_level_in_the_settings(int? inSettings, int? level, bool auto, int? expected) =>
+        Assert.Equal(expected, new DeploymentSettings { GraphicsLevel = inSettings }.With(new LaunchOptions { GraphicsLevel = level, GraphicsAuto = auto }).GraphicsLevel);
+
+    [Fact]
+    public void A_profile_flies_an_autopilot_race_on_the_first_track_unless_another_is_chosen()
+    {
+        var options = LaunchOptions.Parse(["--profile", "12.5"], out var error);
+        Assert.Null(error);
+        Assert.Equal(12.5, options!.ProfileSeconds);
+        Assert.Equal("Track1", options.StartScene);
+        Assert.True(options.ToRaceOptions().Autopilot);
+        Assert.Equal("Track4", LaunchOptions.Parse(["--profile", "5", "--track", "4", "--mode", "RACE_BWD"], out _)!.StartScene);
+    }
+
     [Fact]
     public void Without_race_options_the_game_keeps_the_stored_choices()
     {
@@ -88,6 +124,12 @@ public class LaunchOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--width", "10")]
     [InlineData("--graphics", "3")]
+    [InlineData("--graphics", "high")]
+    [InlineData("--graphics", "-1")]
+    [InlineData("--profile", "0")]
+    [InlineData("--profile", "ten")]
+    [InlineData("--profile", "Infinity")]
+    [InlineData("--profile")]
     [InlineData("--cloud-latency", "NaN")]
     [InlineData("--bogus")]
     [InlineData("--track", "6")]

@@ -42,12 +42,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
     private readonly float[] _layerDistance = new float[32];
+    private readonly ResolutionScaler? _scaler;
+    private readonly ScaledView _scaledView = new();
 
     private int _drawCalls, _triangles, _culled;
+    private ShaderPath _litPath = ShaderPath.Lit;
     private long _frame;
 
-    public SceneRenderer(Engine engine, LitShader shader, FontSet? fonts, TextureCache textures, Texture2D white)
+    public SceneRenderer(Engine engine, LitShader shader, FontSet? fonts, TextureCache textures, Texture2D white, ResolutionScaler? scaler = null)
     {
+        _scaler = scaler;
         _engine = engine;
         _shader = shader;
         _fonts = fonts;
@@ -73,8 +77,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ItemKind Kind;
     }
 
-    /// <summary>Draws the 3D views into the current frame and returns what it cost.</summary>
+    /// <summary>The 3D views' resolution as a share of the window's: 1 unless a scaler has stepped it down.</summary>
+    public float Scale => _scaler?.Scale ?? 1f;
+
+    /// <summary>
+    /// Draws the 3D views into the current frame and returns what it cost; at a scale below 1 into a smaller target
+    /// stretched over the window.
+    /// </summary>
     public DrawStats Draw(int screenWidth, int screenHeight)
+    {
+        if (_scaler is not null && _scaler.Observe(Raylib_cs.Raylib.GetFrameTime()))
+            _engine.Services.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"graphics auto: the 3D view now draws at {_scaler.Scale:0.###} of the window's resolution."));
+        var scale = Scale;
+        if (scale >= 1f) return DrawViews(screenWidth, screenHeight);
+        var (width, height) = _scaledView.Begin(screenWidth, screenHeight, scale);
+        var stats = DrawViews(width, height);
+        _scaledView.End();
+        RestoreScreen(screenWidth, screenHeight);
+        _scaledView.Present(screenWidth, screenHeight);
+        return stats;
+    }
+
+    private DrawStats DrawViews(int screenWidth, int screenHeight)
     {
         _frame++;
         _drawCalls = _triangles = _culled = 0;
@@ -108,8 +132,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDirection = light?.Direction ?? new Vector3(0.2f, -1f, 0.3f);
         var lightColour = light is null ? Colour.Black : light.Colour * light.Intensity;
         _shader.SetScene(settings, RaylibSpace.ToGl(eye), RaylibSpace.ToGl(lightDirection), lightColour, (float)_engine.Time.UnscaledTime);
-        if (FirstPointLight() is { } point) _shader.SetPointLight(RaylibSpace.ToGl(point.Transform.Position), point.Range, point.Colour * point.Intensity);
+        var point = FirstPointLight();
+        if (point is not null) _shader.SetPointLight(RaylibSpace.ToGl(point.Transform.Position), point.Range, point.Colour * point.Intensity);
         else _shader.SetPointLight(Vector3.Zero, 0f, Colour.Black);
+        _litPath = ShaderPaths.Lit(caustics: settings.CausticStrength > 0f, point: point is not null);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -174,7 +200,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _shader.SetTexture(_white);
-        _shader.SetSurface(Colour.White, Colour.Black, lit: false, fogged: false, LitShader.ModeSky);
+        _shader.Use(ShaderPath.Sky);
+        _shader.SetSurface(Colour.White, Colour.Black, fogged: false);
         foreach (var part in _meshes.Get(_skyMesh, _frame)) Submit(part, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -231,7 +258,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = Multiply(material?.Colour ?? Colour.White, r.Tint);
         if (material is not null) colour = colour with { A = colour.A * material.Alpha };
         _shader.SetTexture(material?.Texture is null ? _white : _textures.Get(material.Texture));
-        _shader.SetSurface(colour, material?.Emission ?? Colour.Black, lit: !(material?.Unlit ?? false), fogged: material?.FogEnabled ?? true, LitShader.ModeSurface);
+        _shader.Use(material?.Unlit ?? false ? ShaderPath.Unlit : _litPath);
+        _shader.SetSurface(colour, material?.Emission ?? Colour.Black, fogged: material?.FogEnabled ?? true);
         var doubleSided = material?.DoubleSided ?? false;
         var additive = material?.Additive ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
@@ -255,7 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.Add(centre - r - u, centre + r - u, centre + r + u, centre - r + u, colour, colour);
         }
         var material = emitter.Material;
-        DrawBatch(batch, material, emitter.Round ? LitShader.ModeSoftDisc : LitShader.ModeSurface);
+        DrawBatch(batch, material, emitter.Round ? ShaderPath.SoftDisc : ShaderPath.Unlit);
     }
 
     private void DrawLine(LineRenderer line, in Matrix4x4 model, Vector3 eye)
@@ -277,16 +305,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cb = ColourConvert.ToColor(Colour.Lerp(line.Colour, end, (float)(i + 1) / segments));
             batch.Add(a - side, b - side, b + side, a + side, ca, cb);
         }
-        DrawBatch(batch, line.Material, LitShader.ModeSurface);
+        DrawBatch(batch, line.Material, ShaderPath.Unlit);
     }
 
-    private void DrawBatch(QuadBatch batch, Material? material, float mode)
+    private void DrawBatch(QuadBatch batch, Material? material, ShaderPath path)
     {
         if (batch.Count == 0) return;
         var colour = material?.Colour ?? Colour.White;
         if (material is not null) colour = colour with { A = colour.A * material.Alpha };
         _shader.SetTexture(material?.Texture is null ? _white : _textures.Get(material.Texture));
-        _shader.SetSurface(colour, material?.Emission ?? Colour.Black, lit: false, fogged: material?.FogEnabled ?? true, mode);
+        _shader.Use(path);
+        _shader.SetSurface(colour, material?.Emission ?? Colour.Black, fogged: material?.FogEnabled ?? true);
         var additive = material?.Additive ?? false;
         Rlgl.DisableBackfaceCulling();
         if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
@@ -407,6 +436,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _scaledView.Dispose();
         foreach (var batch in _batches) batch.Dispose();
         _batches.Clear();
     }

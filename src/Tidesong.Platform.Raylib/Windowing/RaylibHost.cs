@@ -51,13 +51,17 @@ public sealed class RaylibHost : IDisposable
         if (_fonts is not null) GuiCanvas.For(engine).Metrics = _fonts;
         var white = DefaultTexture();
         _textures = new TextureCache(engine.Services.Resources, _log, white);
-        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white);
+        // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.
+        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
         _gui = new GuiRenderer(engine, _fonts, _textures);
         UpdateScreenSize();
     }
 
     /// <summary>False when no window or GL context could be had; <see cref="Run"/> then returns at once.</summary>
     public bool IsOpen { get; }
+
+    /// <summary>What "auto" graphics chose when the window opened; null when the level was set.</summary>
+    public GraphicsChoice? Graphics { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FrameCount { get; private set; }
@@ -101,7 +105,8 @@ public sealed class RaylibHost : IDisposable
             shotTaken |= shoot;
             Raylib_cs.Raylib.EndDrawing();
 
-            if ((lastFrame is { } last && FrameCount >= last) || (shotTaken && _options.ScreenshotDue is not null))
+            _options.Profile?.EndFrame(frameSeconds, RenderWorld.For(_engine).LastFrame);
+            if (_options.Profile?.IsDone == true || (lastFrame is { } last && FrameCount >= last) || (shotTaken && _options.ScreenshotDue is not null))
             {
                 _engine.Quit();
                 break;
@@ -127,9 +132,31 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.AutoGraphics) return OpenByRenderer(flags);
         if (_options.Multisampling && TryInit(flags | ConfigFlags.Msaa4xHint)) return Configure();
         if (TryInit(flags)) return Configure();
         _log.Error("No window could be opened: the display or its OpenGL 3.3 driver is missing.");
+        return false;
+    }
+
+    /// <summary>
+    /// Opens without multisampling, asks the driver what renders, and opens again with it when the choice wants it
+    /// (a GPU): the sample count is fixed when the window is made.
+    /// </summary>
+    private bool OpenByRenderer(ConfigFlags flags)
+    {
+        if (!TryInit(flags))
+        {
+            _log.Error("No window could be opened: the display or its OpenGL 3.3 driver is missing.");
+            return false;
+        }
+        var choice = GraphicsChoice.Choose(null, GlRendererName.Query());
+        Graphics = choice;
+        _log.Info(choice.Reason + ".");
+        if (!choice.Multisampling) return Configure();
+        Raylib_cs.Raylib.CloseWindow();
+        if (TryInit(flags | ConfigFlags.Msaa4xHint) || TryInit(flags)) return Configure();
+        _log.Error("No window could be opened again with multisampling, nor without.");
         return false;
     }
 

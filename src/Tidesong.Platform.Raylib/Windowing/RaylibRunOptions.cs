@@ -15,6 +15,9 @@ public sealed record RaylibRunOptions
     /// <summary>Asks for 4× multisampling; drivers without it open the window without.</summary>
     public bool Multisampling { get; init; } = true;
 
+    /// <summary>Chooses multisampling by the renderer instead (off under software GL); see <see cref="Rendering.GraphicsChoice"/>.</summary>
+    public bool AutoGraphics { get; init; }
+
     /// <summary>Stops after this many frames.</summary>
     public int? Frames { get; init; }
 
@@ -34,6 +37,9 @@ public sealed record RaylibRunOptions
     public string? ResourceRoot { get; init; }
 
     internal int? EffectiveScreenshotFrame => ScreenshotPath is null || ScreenshotDue is not null ? null : ScreenshotFrame ?? Frames ?? DefaultScreenshotFrame;
+
+    /// <summary>Measures the run and ends it when the profile has its length.</summary>
+    public Tidesong.Platform.Rendering.FrameProfile? Profile { get; init; }
 
     /// <summary>Where the frame's sound goes; fed once a frame after the game's update.</summary>
     public Tidesong.Platform.Audio.IAudioOutput? Audio { get; init; }

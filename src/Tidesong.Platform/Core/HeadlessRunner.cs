@@ -1,4 +1,5 @@
 using Tidesong.Platform.Audio;
+using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Platform.Core;
@@ -6,8 +7,11 @@ namespace Tidesong.Platform.Core;
 /// <summary>Runs the game without a window, GPU or sound: frames of one fixed step each, the canvas laid out each frame as a window would.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Runs <paramref name="frames"/> frames, or until the game quits, then quits (which saves) and returns an exit code.</summary>
-    public static int Run(Engine engine, int frames, IAudioOutput? audio = null)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, or until the game quits or <paramref name="profile"/> has its length,
+    /// then quits (which saves) and returns an exit code.
+    /// </summary>
+    public static int Run(Engine engine, int frames, IAudioOutput? audio = null, FrameProfile? profile = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var canvas = GuiCanvas.For(engine);
@@ -16,6 +20,9 @@ public static class HeadlessRunner
             engine.Tick(GameTime.FixedStep);
             audio?.Pump(GameTime.FixedStep);
             canvas.Refresh();
+            if (profile is null) continue;
+            profile.EndFrame(GameTime.FixedStep, RenderWorld.For(engine).LastFrame);
+            if (profile.IsDone) break;
         }
         engine.Quit();
         return ExitCodes.Ok;

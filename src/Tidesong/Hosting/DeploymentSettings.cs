@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security;
 using System.Text;
 using System.Text.Json;
@@ -33,7 +34,8 @@ public sealed record DeploymentSettings
     public string MicroblogPage { get; init; } = OptionsWebPages.DefaultMicroblogPage;
     public string VideoPage { get; init; } = OptionsWebPages.DefaultVideoPage;
     public string WebSitePage { get; init; } = OptionsWebPages.DefaultWebSite;
-    public int GraphicsLevel { get; init; } = 2;
+    /// <summary>Graphics quality 0 to 2; null (the default) lets the renderer choose.</summary>
+    public int? GraphicsLevel { get; init; }
     public double CloudLatencySeconds { get; init; } = 0.25;
     public bool CloudFailSignIn { get; init; }
     public bool CloudFailLoad { get; init; }
@@ -185,7 +187,7 @@ public sealed record DeploymentSettings
     public DeploymentSettings With(LaunchOptions options) => this with
     {
         WebServiceBaseUrl = options.ServerUrl ?? WebServiceBaseUrl,
-        GraphicsLevel = options.GraphicsLevel ?? GraphicsLevel,
+        GraphicsLevel = options.GraphicsAuto ? null : options.GraphicsLevel ?? GraphicsLevel,
         CloudLatencySeconds = options.CloudLatencySeconds ?? CloudLatencySeconds,
         CloudFailSignIn = CloudFailSignIn || options.CloudFailSignIn,
         CloudFailLoad = CloudFailLoad || options.CloudFailLoad,
@@ -243,7 +245,7 @@ public sealed record DeploymentSettings
 
     /// <summary>Never prints a secret, only whether it is set, nor a user name or password in the server's address.</summary>
     public override string ToString() =>
-        $"server '{WebAddress.Redact(WebServiceBaseUrl)}', signing key {Set(SigningKey)}, statistics token {Set(StatisticsToken)}, graphics {GraphicsLevel}, debug log {(DebugLog ? "on" : "off")}";
+        $"server '{WebAddress.Redact(WebServiceBaseUrl)}', signing key {Set(SigningKey)}, statistics token {Set(StatisticsToken)}, graphics {GraphicsLevel?.ToString(CultureInfo.InvariantCulture) ?? "auto"}, debug log {(DebugLog ? "on" : "off")}";
 
     private static string Set(string? secret) => string.IsNullOrEmpty(secret) ? "empty" : "set";
 }

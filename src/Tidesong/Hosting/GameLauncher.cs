@@ -13,6 +13,7 @@ using Tidesong.Platform.Core;
 using Tidesong.Platform.Net;
 using Tidesong.Platform.Raylib.Audio;
 using Tidesong.Platform.Raylib.Windowing;
+using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Services.Store;
 
@@ -78,11 +79,27 @@ public static class GameLauncher
         engine.Scenes.LoadScene(scene);
 
         var audio = AudioSystem.For(engine);
-        if (options.Headless)
+        var profile = options.ProfileSeconds is { } seconds ? new FrameProfile(seconds) : null;
+        var exitCode = options.Headless
+            ? RunHeadless(engine, options, audio, profile)
+            : RunWindow(engine, options, settings, log, audio, profile);
+        if (profile is not null)
         {
-            using var silent = new NullAudioOutput(audio.Core);
-            return HeadlessRunner.Run(engine, options.Frames ?? 600, silent);
+            var line = profile.Summary.ToString();
+            log.Info(line);
+            Console.WriteLine(line);
         }
+        return exitCode;
+    }
+
+    private static int RunHeadless(Engine engine, LaunchOptions options, AudioSystem audio, FrameProfile? profile)
+    {
+        using var silent = new NullAudioOutput(audio.Core);
+        return HeadlessRunner.Run(engine, options.Frames ?? (profile is null ? 600 : int.MaxValue), silent, profile);
+    }
+
+    private static int RunWindow(Engine engine, LaunchOptions options, DeploymentSettings settings, ILog log, AudioSystem audio, FrameProfile? profile)
+    {
         using var output = RaylibAudioOutput.Open(audio.Core, log);
         var display = DeviceSettings.For(engine);
         return RaylibHost.RunLoop(engine, new RaylibRunOptions
@@ -96,6 +113,8 @@ public static class GameLauncher
             ScreenshotDue = options.ScreenshotScene is { } watched ? new SceneScreenshotTrigger(engine, watched).IsDue : null,
             Audio = output,
             Multisampling = (display.GraphicsLevel ?? settings.GraphicsLevel) >= 2,
+            AutoGraphics = (display.GraphicsLevel ?? settings.GraphicsLevel) is null,
+            Profile = profile,
         });
     }
 
@@ -103,12 +122,15 @@ public static class GameLauncher
     {
         var preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log);
         var display = options.ApplyTo(DeviceSettingsStore.Load(preferences, log));
+        // A profile measures what the game can do, not what the display lets it show.
+        if (options.ProfileSeconds is not null) display = display with { VSync = false, FrameRateCap = 0 };
         var services = new EngineServices
         {
             Log = log,
             Preferences = preferences,
             Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
-            Device = new DesktopDeviceInfo(dataFolder, log, display.GraphicsLevel ?? settings.GraphicsLevel),
+            // "Auto" never picks low, and the game only tells low from the rest, so medium stands in until the window knows.
+            Device = new DesktopDeviceInfo(dataFolder, log, display.GraphicsLevel ?? settings.GraphicsLevel ?? 1),
             Browser = new DesktopBrowser(log),
             Clipboard = new RaylibClipboard(),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),

@@ -36,7 +36,14 @@ public sealed record LaunchOptions
     public float? MouseSensitivity { get; init; }
     public string? Language { get; init; }
     public string? ServerUrl { get; init; }
+    /// <summary>Graphics quality 0 to 2 from the command line; null leaves it to the settings.</summary>
     public int? GraphicsLevel { get; init; }
+
+    /// <summary>"--graphics auto": the quality is chosen by the renderer, whatever the settings say.</summary>
+    public bool GraphicsAuto { get; init; }
+
+    /// <summary>Seconds of autopilot race to measure and sum up in one line (wall time in a window, game time headless).</summary>
+    public double? ProfileSeconds { get; init; }
     public bool CloudFailSignIn { get; init; }
     public bool CloudFailLoad { get; init; }
     public double? CloudLatencySeconds { get; init; }
@@ -89,7 +96,8 @@ public sealed record LaunchOptions
           --mouse-sensitivity F   pointer tilt sensitivity, 0.25 to 4
           --language CODE         text language, overriding the system's (en, ru, it, tr; or ru_RU, pt-BR)
           --server URL            web-service base address: https, or plain http to this machine; empty switches it off
-          --graphics 0|1|2        graphics quality (low, medium, high)
+          --graphics auto|0|1|2   graphics quality: chosen by the renderer (the default), low, medium, high
+          --profile SECONDS       fly an autopilot race for SECONDS (vsync and frame cap off) and print its frame profile
           --cloud-fail-signin     the local cloud refuses to sign in
           --cloud-fail-load       the local cloud fails every load
           --cloud-latency S       seconds the local cloud takes to answer
@@ -140,7 +148,7 @@ public sealed record LaunchOptions
                     "--height" => options with { Height = NextInt(240, 16384) },
                     "--language" => options with { Language = NextLanguage(Next(), arg) },
                     "--server" => options with { ServerUrl = NextServer(Next(), arg) },
-                    "--graphics" => options with { GraphicsLevel = NextInt(0, 2) },
+                    "--graphics" => WithGraphics(options, Next(), arg),
                     "--display-mode" => options with { DisplayMode = NextDisplayMode(Next(), arg) },
                     "--vsync" => options with { VSync = NextOnOff(Next(), arg) },
                     "--fps-cap" => options with { FrameRateCap = NextCap(NextInt(0, 1000), arg) },
@@ -151,6 +159,7 @@ public sealed record LaunchOptions
                     "--reduced-motion" => options with { ReducedMotion = true },
                     "--dead-zone" => options with { DeadZone = NextFraction(Next(), arg, DeviceSettings.MinDeadZone, DeviceSettings.MaxDeadZone) },
                     "--mouse-sensitivity" => options with { MouseSensitivity = NextFraction(Next(), arg, DeviceSettings.MinMouseSensitivity, DeviceSettings.MaxMouseSensitivity) },
+                    "--profile" => options with { ProfileSeconds = NextProfileSeconds(Next(), arg) },
                     "--cloud-fail-signin" => options with { CloudFailSignIn = true },
                     "--cloud-fail-load" => options with { CloudFailLoad = true },
                     "--cloud-latency" => options with { CloudLatencySeconds = NextSeconds(Next(), arg) },
@@ -183,7 +192,7 @@ public sealed record LaunchOptions
     /// <summary>What the race options of the game take from the command line.</summary>
     public RaceOptions ToRaceOptions() => new()
     {
-        Autopilot = Autopilot,
+        Autopilot = Autopilot || ProfileSeconds is not null,
         TrackIndex = Track - 1,
         RaceMode = RaceMode,
         TrackDirection = TrackDirection,
@@ -205,7 +214,7 @@ public sealed record LaunchOptions
             VSync = VSync ?? stored.VSync,
             FrameRateCap = FrameRateCap ?? stored.FrameRateCap,
             ShowFrameStats = ShowFrameStats || stored.ShowFrameStats,
-            GraphicsLevel = GraphicsLevel ?? stored.GraphicsLevel,
+            GraphicsLevel = GraphicsAuto ? null : GraphicsLevel ?? stored.GraphicsLevel,
             PauseOnFocusLoss = !NoFocusPause && stored.PauseOnFocusLoss,
             TextScale = TextScale ?? stored.TextScale,
             HighContrastLabels = HighContrast || stored.HighContrastLabels,
@@ -225,7 +234,7 @@ public sealed record LaunchOptions
     public string? StartScene => Scene ?? (RaceTrack is { } track ? "Track" + track.ToString(CultureInfo.InvariantCulture) : null);
 
     /// <summary>The track number a race choice starts on, or null when none was given.</summary>
-    private int? RaceTrack => Track ?? (RaceMode is not null || Fairy is not null ? 1 : null);
+    private int? RaceTrack => Track ?? (RaceMode is not null || Fairy is not null || ProfileSeconds is not null ? 1 : null);
 
     private static LaunchOptions WithMode(LaunchOptions options, string text, string arg) =>
         RaceOptions.TryParseMode(text, out var mode, out var direction)
@@ -314,6 +323,20 @@ public sealed record LaunchOptions
         StoreSettings.TryParseOutcome(text, out _)
             ? text.Trim().ToLowerInvariant()
             : throw new FormatException($"{arg} needs ok, cancel, fail, offline, silent or unavailable, not '{LogText.Shown(text)}'.");
+
+    private static LaunchOptions WithGraphics(LaunchOptions options, string text, string arg)
+    {
+        if (text.Equals("auto", StringComparison.OrdinalIgnoreCase)) return options with { GraphicsAuto = true, GraphicsLevel = null };
+        if (text.Length == 1 && text[0] is >= '0' and <= '2') return options with { GraphicsAuto = false, GraphicsLevel = text[0] - '0' };
+        throw new FormatException($"{arg} needs auto, 0, 1 or 2, not '{LogText.Shown(text)}'.");
+    }
+
+    private static double NextProfileSeconds(string text, string arg)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 1 || v > 3600)
+            throw new FormatException($"{arg} needs seconds from 1 to 3600, not '{LogText.Shown(text)}'.");
+        return v;
+    }
 
     private static double NextSeconds(string text, string arg)
     {
