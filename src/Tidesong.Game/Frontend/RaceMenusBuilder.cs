@@ -191,6 +191,7 @@ public static class RaceMenusBuilder
             ui.Icon(row, "Icon", icons[i], GuiPlacement.Anchored(new Vector2(-1f, 0f), 20f, 0f, 30f, 30f), theme.Title);
             var label = ui.Label(row, "Text", Text(lines[i]), GuiPlacement.Anchored(new Vector2(-1f, 0f), 68f, 0f, 812f, 60f), theme.SmallSize, theme.Text, GuiTextAlign.Left);
             label.WrapWidth = 812f;
+            if (i == 0) tutorial.steerLabel = label;
         }
         var ok = ui.Button(window, "btnResume", Text("INGAME_RESUME"), GuiPlacement.At(0f, -262f, 280f, 66f), GuiStandardIcons.Check, accent: true);
         ok.Tapped += _ => tutorial.SetResumeButtonPressed();

@@ -1,6 +1,7 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Input;
@@ -59,6 +60,7 @@ public sealed class FirstRaceFlowTests
             var icon = flow.Find<GuiSprite>("Icon", within: "Line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture)).Icon;
             Assert.True(icon is not null && icons.Contains(icon), $"tutorial line {line} shows the icon '{icon}', which is not drawn");
         }
+        Assert.Equal(TextManager.GetText("INGAME_TUTORIAL_STEER_THUMBSTICK"), flow.Find<GuiLabel>("Text", within: "Line0").Text);
         var timer = flow.Manager.gameTimer;
         flow.ClickMenuButton(TutorialPopupManager.PanelTutorials, "btnResume");
         Assert.Equal(eGameState.GS_COUNTDOWN, flow.Manager.currentGameState);
@@ -76,6 +78,20 @@ public sealed class FirstRaceFlowTests
         Assert.True(flow.Manager.bRaceReversed);
         Assert.Null(flow.CurrentMenu);
         Assert.False(flow.Left);
+    }
+
+    /// <summary>The tutorial's steering line names the way to steer the player just chose, not the arrow keys alone.</summary>
+    [Fact]
+    public void The_tutorials_steering_line_follows_the_tilt_choice()
+    {
+        var flow = new TrackFlowHarness(newPlayer: true);
+
+        flow.WaitUntil("the steering choice comes up", () => flow.CurrentMenu == ControlSystemPopupManager.PanelGameControls, 5);
+        flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "rBtnControlTilt");
+        flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "btnCancel");
+        flow.WaitUntil("the tutorial comes up", () => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3);
+
+        Assert.Equal(TextManager.GetText("INGAME_TUTORIAL_STEER_TILT"), flow.Find<GuiLabel>("Text", within: "Line0").Text);
     }
 
     [Fact]

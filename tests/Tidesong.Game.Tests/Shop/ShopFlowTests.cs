@@ -207,6 +207,20 @@ public sealed class ShopFlowTests
         shop.WaitUntil("the shop opens on its categories again", () => shop.Shop.CurrentState == ShopPanel.eShopState.SHOP && shop.Shop.panel!.State == GuiPanelState.Shown);
     }
 
+    public static TheoryData<eShoppingCategory> Categories => [.. ShopPanel.CategoryOrder];
+
+    [Theory]
+    [MemberData(nameof(Categories))]
+    public void Back_from_a_category_leaves_the_focus_on_its_card(eShoppingCategory category)
+    {
+        var shop = OpenShop();
+        shop.OpenCategory(category);
+        shop.Step("Escape", () => shop.Press(Key.Escape));
+        shop.WaitUntil("the categories are back", () => shop.Shop.currentShopCategory == eShoppingCategory.NULL && shop.Focused?.GetComponent<ShopCategory>() is not null);
+        shop.Check("the focus is on the category just left", () => shop.Focused?.GetComponent<ShopCategory>()?.shoppingCategory == category,
+            () => "focused: " + shop.Focused?.GetComponent<ShopCategory>()?.shoppingCategory);
+    }
+
     [Fact]
     public void A_spell_is_bought_with_the_keyboard_alone()
     {

@@ -286,8 +286,12 @@ public sealed class ShopPanel : PKS_Panel
     {
         if (!bEnteringState) return;
         bEnteringState = false;
+        var left = currentShopCategory;
         currentShopCategory = category;
         PopulateScrollList(category);
+        // Back from a category, the focus stays with the card that opened it, so the keyboard goes on from there.
+        if (category == eShoppingCategory.NULL && left != eShoppingCategory.NULL)
+            FocusCard(Cards.FirstOrDefault(c => c.GetComponent<ShopCategory>()?.shoppingCategory == left)?.GetComponent<GuiButton>());
         if (category == eShoppingCategory.NULL && currentPopupAction != ePopupAction.BUYING_ITEM) Router.Locked = false;
     }
 
@@ -367,11 +371,14 @@ public sealed class ShopPanel : PKS_Panel
         }
     }
 
-    private void FocusFirstCard()
+    private void FocusFirstCard() =>
+        FocusCard(scrollList?.Items.Select(i => i.GetComponent<GuiButton>()).FirstOrDefault(b => b is { Interactable: true }));
+
+    private void FocusCard(GuiButton? card)
     {
-        var first = scrollList?.Items.Select(i => i.GetComponent<GuiButton>()).FirstOrDefault(b => b is { Interactable: true });
-        if (panel is not null) panel.DefaultFocus = first;
-        if (first is not null && panel?.Manager?.Current == panel && !Router.Locked) Router.SetFocus(first);
+        if (card is null) return;
+        if (panel is not null) panel.DefaultFocus = card;
+        if (panel?.Manager?.Current == panel && !Router.Locked) Router.SetFocus(card);
     }
 
     private void EndPurchase()

@@ -58,6 +58,10 @@ public static class MainMenuPanelBuilder
             world.Engine.Post(() => quit.Ask());
         };
 
+        // Back from a screen, the focus comes to the button that opened it, so the keyboard goes on from there.
+        foreach (var opener in (GuiButton[])[play, shop, achievements])
+            opener.Tapped += _ => screen.DefaultFocus = opener;
+
         panel.buttons = new MainMenuButtons(shop, achievements, options, charity, coupons);
         return panel;
     }

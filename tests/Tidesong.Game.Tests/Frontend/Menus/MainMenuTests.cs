@@ -73,6 +73,28 @@ public sealed class MainMenuTests
         Assert.Contains(widget, menu.MapFocus().Reached);
     }
 
+    /// <summary>Escape back from a screen the keyboard opened puts the focus on the button that opened it, not back on Play.</summary>
+    [Theory]
+    [InlineData("btnPlay")]
+    [InlineData("btnShop")]
+    [InlineData("btnAchievements")]
+    [InlineData("btnOptions")]
+    [InlineData("btnCharity")]
+    [InlineData("btnCoupons")]
+    public void Back_from_a_screen_returns_the_focus_to_its_button(string button)
+    {
+        var menu = new MenuHarness();
+        menu.WaitUntil("the menu settles", () => menu.CurrentPanel == PanelName && !menu.Menus.IsTransitioning);
+        menu.MoveFocusTo(button, within: PanelName);
+        menu.Step("Enter", () => menu.Press(Platform.Input.Key.Enter));
+        menu.WaitUntil("the screen opens", () => (menu.CurrentPanel != PanelName || menu.CurrentPopup is not null) && !menu.Menus.IsTransitioning, 3);
+        menu.Frames(30);
+        menu.Step("Escape", () => menu.Press(Platform.Input.Key.Escape));
+        menu.WaitUntil("the menu is back", () => menu.CurrentPanel == PanelName && menu.CurrentPopup is null && !menu.Menus.IsTransitioning, 3);
+        menu.Frames(30);
+        menu.Check("the focus is on " + button, () => menu.Focused?.GameObject.Name == button, () => "focused: " + menu.Focused?.GameObject.Name);
+    }
+
     [Fact]
     public void Play_does_nothing_while_the_popups_are_in_help_mode()
     {
