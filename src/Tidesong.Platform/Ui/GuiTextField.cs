@@ -7,7 +7,7 @@ namespace Tidesong.Platform.Ui;
 /// <summary>
 /// A one-line text entry. A tap, or Enter or gamepad A while focused, starts editing: typed characters are added up to
 /// <see cref="MaxLength"/>, Backspace removes the last one (repeating while held), Enter commits and stops, Escape
-/// stops keeping the text; a press elsewhere or losing focus commits; Ctrl+V pastes the clipboard's text. With only a gamepad, up and down on the d-pad
+/// stops keeping the text and reports <see cref="Cancelled"/>; a press elsewhere or losing focus commits; Ctrl+V pastes the clipboard's text. With only a gamepad, up and down on the d-pad
 /// change the last character, right adds one, left or X removes one, A commits and B stops.
 /// </summary>
 public class GuiTextField : GuiSelectable
@@ -53,6 +53,9 @@ public class GuiTextField : GuiSelectable
 
     public bool IsEditing { get; private set; }
 
+    /// <summary>Whether the placeholder stays in view while editing an empty field, for a field that edits from the start.</summary>
+    public bool KeepsPlaceholderWhileEditing { get; set; }
+
     /// <summary>Editing began (the field has the keyboard).</summary>
     public event Action<GuiTextField>? EditingStarted;
 
@@ -63,6 +66,9 @@ public class GuiTextField : GuiSelectable
 
     /// <summary>Editing stopped, after <see cref="Committed"/> when it was accepted.</summary>
     public event Action<GuiTextField>? EditingEnded;
+
+    /// <summary>The player left editing with Escape or the pad's B or back, after <see cref="EditingEnded"/>.</summary>
+    public event Action<GuiTextField>? Cancelled;
 
     /// <summary>The player finished with Enter or the pad's A (not by leaving the field), after <see cref="EditingEnded"/>.</summary>
     public event Action<GuiTextField>? Submitted;
@@ -119,6 +125,7 @@ public class GuiTextField : GuiSelectable
         else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B) || input.GetButtonDown(GamepadButton.Back))
         {
             EndEditing(commit: false);
+            Cancelled?.Invoke(this);
         }
     }
 
@@ -197,7 +204,7 @@ public class GuiTextField : GuiSelectable
         if (PlaceholderLabel is { } placeholder)
         {
             placeholder.Text = Placeholder;
-            placeholder.Visible = empty && !IsEditing;
+            placeholder.Visible = empty && (!IsEditing || KeepsPlaceholderWhileEditing);
         }
         var width = 0f;
         if (TextLabel is { } label)

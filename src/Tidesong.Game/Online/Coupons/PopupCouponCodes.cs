@@ -8,7 +8,8 @@ namespace Tidesong.Game.Online.Coupons;
 
 /// <summary>
 /// The main menu's coupon popup: the player types a code (or pastes it), Enter or the redeem button sends it, and
-/// the bar under the field shows the outcome. The redemption itself belongs to <see cref="CouponRedeemer"/>: this
+/// the bar under the field shows the outcome. The field is ready for typing as soon as the popup opens, and Escape (or
+/// the pad's B) always closes the popup, typing or not. The redemption itself belongs to <see cref="CouponRedeemer"/>: this
 /// popup only watches the one it started, so focusing the field again or closing the popup drops it from view while
 /// the rewards still arrive.
 /// </summary>
@@ -37,7 +38,7 @@ public sealed class PopupCouponCodes : PopupMessagePanel
     /// <summary>The code last submitted, upper case.</summary>
     public string currentCodeInput = string.Empty;
 
-    /// <summary>True while the field has the keyboard, and for a moment after.</summary>
+    /// <summary>True once the player has typed in the field, until a moment after typing ends.</summary>
     public bool isEnteringCode;
 
     /// <summary>The redemption this popup is showing, while it waits for the service.</summary>
@@ -45,6 +46,9 @@ public sealed class PopupCouponCodes : PopupMessagePanel
 
     private float _redeemCaptionSize;
     private float _unblockIn;
+
+    /// <summary>The popup has just opened: the field starts editing once it has the focus.</summary>
+    private bool _editWhenFocused;
 
     public override void OnShowPanelEvent(IPopupPanel? target)
     {
@@ -62,16 +66,15 @@ public sealed class PopupCouponCodes : PopupMessagePanel
         CouponRequest = null;
         isEnteringCode = false;
         _unblockIn = 0f;
+        _editWhenFocused = true;
     }
 
     /// <summary>The field gained the keyboard: a fresh entry, and whatever was being waited for is no longer shown.</summary>
     public void FocusDelegate(GuiTextField field)
     {
         ArgumentNullException.ThrowIfNull(field);
-        isEnteringCode = true;
         _unblockIn = 0f;
         field.Text = string.Empty;
-        if (promptLabel is not null) promptLabel.Visible = false;
         SetResult(string.Empty);
         SetBars(BarIdle);
         CouponRequest = null;
@@ -83,7 +86,18 @@ public sealed class PopupCouponCodes : PopupMessagePanel
         DelayUnblockBtnInput();
     }
 
-    public void DelayUnblockBtnInput() => _unblockIn = UnblockDelaySeconds;
+    public void DelayUnblockBtnInput()
+    {
+        if (isEnteringCode) _unblockIn = UnblockDelaySeconds;
+    }
+
+    /// <summary>Escape while typing closes the popup, as it does when not typing: one meaning for one key.</summary>
+    public void OnTextfieldCancelEvent()
+    {
+        isEnteringCode = false;
+        _unblockIn = 0f;
+        base.OnOkEvent();
+    }
 
     public override void OnOkEvent()
     {
@@ -113,14 +127,23 @@ public sealed class PopupCouponCodes : PopupMessagePanel
         if (txtfieldEnterCode is not { } field) return;
         field.MaxLength = CouponCode.MaxLength;
         field.AcceptsChar = CouponCode.IsCodeChar;
+        // The prompt stays until the first character, as the field is already editing when it opens.
+        field.KeepsPlaceholderWhileEditing = true;
         field.EditingStarted += FocusDelegate;
         field.Committed += _ => OnTextfieldCommitEvent();
         field.EditingEnded += _ => DelayUnblockBtnInput();
         field.Submitted += _ => OnSubmitCodeEvent();
+        field.Cancelled += _ => OnTextfieldCancelEvent();
+        field.TextChanged += _ => isEnteringCode = true;
     }
 
     protected override void Update()
     {
+        if (_editWhenFocused && txtfieldEnterCode is { IsFocused: true } field)
+        {
+            _editWhenFocused = false;
+            field.BeginEditing();
+        }
         if (_unblockIn > 0f)
         {
             _unblockIn -= Engine.Time.UnscaledDeltaTime;

@@ -26,10 +26,9 @@ public sealed class CouponPopupTests
         menu.WaitForPopup(CouponPopupBuilder.PanelName);
         var popup = (PopupCouponCodes)menu.Popups.popupCouponCodesPanel!;
         var field = popup.txtfieldEnterCode!;
-        menu.Check("focus starts in the field", () => menu.Focused == field);
-        menu.Press(Key.Enter);
-        menu.Check("Enter starts typing and hides the prompt", () => field.IsEditing && popup.isEnteringCode && !popup.promptLabel!.Visible);
+        menu.Check("focus starts in the field, already editing, with the prompt in view", () => menu.Focused == field && field.IsEditing && popup.promptLabel!.Visible);
         menu.Type("x");
+        menu.Check("the first character hides the prompt", () => field.Text == "x" && popup.isEnteringCode && !popup.promptLabel!.Visible);
         menu.Press(Key.Backspace);
         menu.Hold(Key.LeftControl);
         menu.Press(Key.V);
@@ -71,13 +70,43 @@ public sealed class CouponPopupTests
         menu.Press(GamepadButton.A);
         menu.WaitForPopup(CouponPopupBuilder.PanelName);
         var popup = (PopupCouponCodes)menu.Popups.popupCouponCodesPanel!;
-        menu.Press(GamepadButton.A);
         menu.Press(GamepadButton.DpadUp);
         menu.Press(GamepadButton.DpadUp);
         menu.Press(GamepadButton.DpadRight);
         menu.Check("the pad typed BA", () => popup.txtfieldEnterCode!.Text == "BA", () => popup.txtfieldEnterCode!.Text);
         menu.Press(GamepadButton.A);
         menu.Check("A sent it", () => popup.currentCodeInput == "BA");
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad B")]
+    public void Back_closes_the_popup_at_once_whether_or_not_something_was_typed(string back)
+    {
+        var menu = new MenuHarness();
+        void press(MenuHarness m)
+        {
+            if (back == "Escape") m.Press(Key.Escape);
+            else m.Press(GamepadButton.B);
+        }
+        var popup = Open(menu);
+        press(menu);
+        menu.WaitUntil(back + " closes the fresh popup", () => menu.CurrentPopup is null, 1);
+        Open(menu);
+        menu.Type("abc");
+        menu.Check("typing went into the field", () => popup.txtfieldEnterCode!.Text == "abc");
+        press(menu);
+        menu.WaitUntil(back + " closes the popup while typing", () => menu.CurrentPopup is null, 1);
+    }
+
+    [Fact]
+    public void The_close_button_closes_a_popup_opened_and_left_untouched()
+    {
+        var menu = new MenuHarness();
+        var popup = Open(menu);
+        menu.Check("the field is editing", () => popup.txtfieldEnterCode!.IsEditing);
+        menu.Click("btnOK", within: CouponPopupBuilder.PanelName);
+        menu.WaitUntil("the popup closes", () => menu.CurrentPopup is null, 1);
     }
 
     [Theory]
