@@ -213,7 +213,7 @@ public static class RaceMenusBuilder
         controls.panelRightThumbstick = Picture(ui, window, "panelRightThumbstick", 210f, ControlChoiceIcons.Thumbstick);
         controls.radioBtnTilt = ui.RadioRow(window, "rBtnControlTilt", Text("INGAME_CONTROLS_TILT"), GuiPlacement.At(-210f, 90f, 340f, 62f), group);
         controls.radioBtnThumbstick = ui.RadioRow(window, "rBtnControlThumbstick", Text("INGAME_CONTROLS_THUMBSTICK"), GuiPlacement.At(210f, 90f, 340f, 62f), group);
-        var ok = ui.Button(window, "btnCancel", Text("POPUP_OK"), GuiPlacement.At(0f, -196f, 260f, 66f), GuiStandardIcons.Check, accent: true);
+        var ok = ui.Button(window, "btnCancel", Text("POPUP_OK"), GuiPlacement.At(0f, -206f, 260f, 66f), GuiStandardIcons.Check, accent: true);
         ok.Tapped += _ => controls.SetCancelButtonPressed();
         panel.DefaultFocus = ok;
     }

@@ -40,7 +40,7 @@ public static class LoadingScreenScene
         yield return 0.3f;
 
         var screen = ui.Screen(null, "LoadingPanel").Transform;
-        ui.Title(screen, "Title", TextManager.GetText("LOADING_TITLE") ?? "", GuiPlacement.At(0f, 300f, 900f, 64f));
+        var title = ui.Title(screen, "Title", TextManager.GetText("LOADING_TITLE") ?? "", GuiPlacement.At(0f, 300f, 900f, 64f));
 
         var box = ui.Window(screen, TipBoxName, GuiPlacement.At(0f, TipBoxY, TipBoxSize.X, TipBoxSize.Y));
         var area = world.CreateObject("TipText", box.Transform).AddComponent<GuiElement>();
@@ -59,6 +59,7 @@ public static class LoadingScreenScene
 
         var loading = world.CreateObject(LoadingScreenName).AddComponent<LoadingScreen>();
         loading.ProgressSlider = bar;
+        loading.txtTitle = title;
         loading.parentMsgBox = box.GameObject;
         loading.msgBoxText = top;
         loading.msgBoxTextBottom = bottom;

@@ -41,4 +41,26 @@ public sealed class ControlPopupHighlightTests
         }
         Assert.True(popup.panelRightTilt!.Layout.Rect.Right < popup.panelThumbstick!.Layout.Rect.Left, "the tilt picture runs into the thumbstick side");
     }
+
+    /// <summary>The least room between a focus ring and the box beside it, so the two read apart.</summary>
+    private const float RingClearance = 8f;
+
+    [Fact]
+    public void The_ok_buttons_focus_ring_clears_the_cards_and_stays_in_the_window()
+    {
+        var race = new RaceHarness(data: d => d.SetInt(ControlPopupShownKey, 0), scene: w => RaceMenusBuilder.Build(w));
+        var panels = race.Engine.World.FindObjectOfType<GuiPanelManager>()!;
+        Assert.True(race.RunUntil(() => panels.Current?.Name == ControlSystemPopupManager.PanelGameControls && !panels.IsTransitioning, 3));
+        var popup = race.Engine.World.FindObjectOfType<ControlSystemPopupManager>()!;
+        var canvas = GuiCanvas.For(race.Engine);
+        var router = canvas.Router;
+        race.Tick();
+        canvas.Refresh();
+        Assert.Equal("btnCancel", router.Focused?.Name);
+        var ring = router.FocusRing!.Layout.Rect;
+        foreach (var card in new[] { popup.panelTilt!, popup.panelRightTilt!, popup.panelThumbstick!, popup.panelRightThumbstick! })
+            Assert.True(ring.Top <= card.Layout.Rect.Bottom - RingClearance, $"the OK button's focus ring {ring} touches {card.Name} {card.Layout.Rect}");
+        var window = popup.mainPanelObject!.Transform.Find("Window")!.GameObject.GetComponent<GuiSprite>()!.Layout.Rect;
+        Assert.True(window.Encloses(ring), "the OK button's focus ring runs out of the window");
+    }
 }

@@ -102,9 +102,11 @@ public sealed class LoadingScreenTests
         var flow = new FrontendHarness();
         flow.OpenLoadingScreen(LoadingTarget.Race, trackIndex: 1);
         var screen = Started(flow);
+        flow.Check("the title says it is loading", () => screen.txtTitle!.Visible);
         flow.WaitUntil("the race is built", () => Built(screen), 2);
         flow.Run(1);
         flow.Check("the race is held back", () => flow.Scene == LoadingScreenScene.Name && !screen.LevelSync!.AllowSceneActivation && !screen.LevelSync.IsDone);
+        flow.Check("with only play left, the loading title is gone", () => !screen.txtTitle!.Visible);
         Assert.Equal(SceneLoadProgressHeld, screen.LevelSync!.Progress);
         Assert.InRange(screen.ProgressSlider!.Value, LoadingProgress.BarHeld, 1f);
 

@@ -32,6 +32,9 @@ public sealed class LoadingScreen : Component
     public const float TextMargin = 36f;
 
     public GuiSlider? ProgressSlider;
+
+    /// <summary>The "Loading..." title; it goes once the race is built and only the play button is left.</summary>
+    public GuiLabel? txtTitle;
     public GameObject? parentMsgBox;
     public GuiLabel? msgBoxText;
     public GuiLabel? msgBoxTextBottom;
@@ -186,6 +189,7 @@ public sealed class LoadingScreen : Component
         }
         else
         {
+            if (txtTitle is not null) txtTitle.Visible = false;
             SetBar(LoadingProgress.EaseTowards(Bar, 1f, dt));
         }
     }

@@ -28,6 +28,14 @@ public static class OptionsPopupBuilder
     private const float RowHeight = 76f;
     private const float CreditsWidth = 900f;
 
+    /// <summary>Six tabs fill the row; the gap takes a focused tab's growth and its ring (about 15 a side) with room to spare.</summary>
+    public const float TabWidth = 178f;
+    public const float TabGap = 26f;
+
+    /// <summary>The general page's four web page buttons: wide enough for the longest caption at its full size.</summary>
+    public const float PageButtonWidth = 264f;
+    private const float PageButtonGap = 12f;
+
     private static readonly Vector2 s_windowSize = new(1240f, 740f);
     private static readonly Vector2 s_settingsPageSize = new(1160f, 560f);
 
@@ -79,11 +87,10 @@ public static class OptionsPopupBuilder
         string[] tabKeys = ["OPTIONS_GENERAL", "OPTIONS_CONTROLS", "SETTINGS_DISPLAY", "SETTINGS_CONTROLS", "SETTINGS_ACCESSIBILITY", "OPTIONS_CREDITS"];
         GameObject[] pages = [general, controls, display.Page, bindings.Page, access.Page, credits];
         GuiSelectable?[] firsts = [firstGeneral, firstControls, display.First, bindings.First, access.First, popup.scrollListCredits];
-        const float tabWidth = 186f;
         for (var i = 0; i < pages.Length; i++)
         {
-            var x = (i - (pages.Length - 1) * 0.5f) * (tabWidth + 10f);
-            var tab = ui.Button(body, "btnTab" + (i + 1), Text(tabKeys[i]), GuiPlacement.At(x, 322f, tabWidth, 58f));
+            var x = (i - (pages.Length - 1) * 0.5f) * (TabWidth + TabGap);
+            var tab = ui.Button(body, "btnTab" + (i + 1), Text(tabKeys[i]), GuiPlacement.At(x, 322f, TabWidth, 58f));
             tabs.Add(tab, pages[i], firsts[i]);
         }
 
@@ -123,7 +130,6 @@ public static class OptionsPopupBuilder
         popup.btnRestorePurchases = restore.GameObject;
 
         ui.Label(page, "txtPages", Text("OPTIONS_PAGES"), GuiPlacement.At(0f, -40f, PageWidth, 40f), theme.HeadingSize, theme.Title, bold: true);
-        const float pageButton = 226f;
         (string Name, string Key, string Icon, Action Open)[] buttons =
         [
             ("btnFacebook", "OPTIONS_PAGE_SOCIAL", OptionsIcons.Social, popup.OnFacebookEvent),
@@ -135,8 +141,8 @@ public static class OptionsPopupBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, key, icon, open) = buttons[i];
-            var x = (i - (buttons.Length - 1) * 0.5f) * (pageButton + 12f);
-            made[i] = ui.Button(page, name, Text(key), GuiPlacement.At(x, -120f, pageButton, 68f), icon);
+            var x = (i - (buttons.Length - 1) * 0.5f) * (PageButtonWidth + PageButtonGap);
+            made[i] = ui.Button(page, name, Text(key), GuiPlacement.At(x, -120f, PageButtonWidth, 68f), icon);
             made[i].Tapped += _ => open();
         }
         popup.btnFacebook = made[0];
@@ -146,10 +152,9 @@ public static class OptionsPopupBuilder
         return popup.tglMusicOnOff;
     }
 
+    /// <summary>The steering page: its tab names it, so it has no heading of its own.</summary>
     private static GuiSelectable BuildControls(GuiWidgets ui, Transform page, PopupOptions popup)
     {
-        var theme = ui.Theme;
-        ui.Label(page, "txtSteering", Text("OPTIONS_CONTROLS"), GuiPlacement.At(0f, 190f, PageWidth, 40f), theme.HeadingSize, theme.Title, bold: true);
         var group = page.GameObject.AddComponent<GuiRadioGroup>();
         popup.rBtnControlTilt = ui.RadioRow(page, "rBtnControlTilt", Text("OPTIONS_TILT"), GuiPlacement.At(-HalfRow * 0.5f - 10f, 120f, HalfRow, RowHeight), group);
         popup.rBtnControlThumbstick = ui.RadioRow(page, "rBtnControlThumbstick", Text("OPTIONS_THUMBSTICK"), GuiPlacement.At(HalfRow * 0.5f + 10f, 120f, HalfRow, RowHeight), group);

@@ -258,4 +258,51 @@ public sealed class OptionsTests
             menu.Check("and focuses its first control", () => first is not null && menu.Focused == first, () => "focus on " + menu.Focused?.GameObject.Name);
         }
     }
+
+    /// <summary>The least room between a focused tab's ring and the tab beside it, so the two read apart.</summary>
+    private const float RingClearance = 8f;
+
+    [Fact]
+    public void A_focused_tabs_ring_clears_its_neighbours_and_stays_in_the_window()
+    {
+        var menu = new MenuHarness();
+        var options = Open(menu);
+        var window = menu.Find<GuiSprite>("Window", within: PopupName).Layout.Rect;
+        var tabs = Enumerable.Range(0, 6).Select(i => options.tabs!.Tab(i)!).ToArray();
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            menu.MoveFocusTo(tabs[i]);
+            menu.Frames(2);
+            var ring = menu.Canvas.Router.FocusRing!.Layout.Rect;
+            Assert.True(window.Encloses(ring), $"tab {i + 1}'s focus ring runs out of the window");
+            foreach (var neighbour in tabs.Where((_, j) => Math.Abs(j - i) == 1))
+                Assert.False(ring.Inflate(RingClearance).Overlaps(neighbour.Layout.Rect), $"tab {i + 1}'s focus ring {ring} runs into {neighbour.Name} {neighbour.Layout.Rect}");
+        }
+    }
+
+    private static readonly TrueTypeFontMetrics s_fontMetrics = TrueTypeFontMetrics.Load(
+        new FileResources(FileResources.LocateDefaultRoot(), new RecordingLog()), new RecordingLog())
+        ?? throw new InvalidOperationException("The game's font can't be read.");
+
+    /// <summary>Room each side of a caption inside its box, beyond the button's own padding, so it does not meet the rim.</summary>
+    private const float CaptionRoom = 10f;
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    [InlineData("ru")]
+    [InlineData("tr")]
+    public void The_web_page_buttons_captions_fit_at_their_full_size_with_room(string language)
+    {
+        var menu = new MenuHarness(language: language);
+        Open(menu);
+        foreach (var name in (string[])["btnFacebook", "btnTwitter", "btnYoutube", "btnVyrelClub"])
+        {
+            var label = menu.Find<GuiButton>(name, within: PopupName).TargetLabel!;
+            var layout = label.ComputeLayout(menu.Canvas.Camera);
+            var text = label.GetTextLayout(s_fontMetrics, layout);
+            Assert.True(text.FontSize >= label.FontSize - 0.01f, $"\"{label.Text}\" is squeezed to {text.FontSize} from {label.FontSize}");
+            Assert.True(text.Width + 2f * CaptionRoom <= label.FitBox(layout).X, $"\"{label.Text}\" ({text.Width}) leaves too little room in its box ({label.FitBox(layout).X})");
+        }
+    }
 }
