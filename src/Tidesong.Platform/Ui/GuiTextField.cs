@@ -16,6 +16,9 @@ public class GuiTextField : GuiSelectable
 
     private const float BlinkSeconds = 0.5f;
 
+    /// <summary>How far a placeholder kept while editing moves right, so the caret at the start does not cut its first letter.</summary>
+    private const float CaretRoom = 10f;
+
     /// <summary>A paste reads at most this much of the clipboard, so a huge clipboard costs nothing.</summary>
     private const int PasteScanLimit = 1024;
 
@@ -205,6 +208,7 @@ public class GuiTextField : GuiSelectable
         {
             placeholder.Text = Placeholder;
             placeholder.Visible = empty && (!IsEditing || KeepsPlaceholderWhileEditing);
+            placeholder.Offset = new Vector2(TextInset + (IsEditing ? CaretRoom : 0f), placeholder.Offset.Y);
         }
         var width = 0f;
         if (TextLabel is { } label)
