@@ -20,13 +20,16 @@ public static class RingModel
 
     public static Mesh Build(Colour colour, float radius = 1.6f) => Build(colour, radius, new(28, 6, 6, 4), "Ring");
 
-    /// <summary>The ring for far off: fewer segments, every segment count a multiple of four so the extent is kept.</summary>
-    public static Mesh BuildFar(Colour colour, float radius = 1.6f) => Build(colour, radius, new(16, 4, 4, 2), "RingFar");
+    /// <summary>
+    /// The ring for far off, in fewer segments chosen so its extent stays the near ring's: the band's segments a
+    /// multiple of four and its cross-section a triangle as thick as the near hexagon, the beads' slices as near.
+    /// </summary>
+    public static Mesh BuildFar(Colour colour, float radius = 1.6f) => Build(colour, radius, new(16, 3, 6, 2), "RingFar");
 
     /// <summary>A soft halo band around the ring, for an additive material.</summary>
     public static Mesh BuildGlow(Colour colour, float radius = 1.6f) => BuildGlow(colour, radius, 24, 6, "RingGlow");
 
-    public static Mesh BuildGlowFar(Colour colour, float radius = 1.6f) => BuildGlow(colour, radius, 16, 4, "RingGlowFar");
+    public static Mesh BuildGlowFar(Colour colour, float radius = 1.6f) => BuildGlow(colour, radius, 12, 6, "RingGlowFar");
 
     private readonly record struct Detail(int BandSegments, int BandSides, int BeadSegments, int BeadRings);
 
