@@ -54,16 +54,22 @@ public static class PickupTemplates
         var hitExplosion = world.RegisterTemplate(BarrelPlayerExplosionName, w => effects.BarrelExplosion(w, playerHit: true));
         var sparkle = world.RegisterTemplate(CleanShellSparkleName, effects.CleanShellSparkle);
 
-        var heartMesh = meshes.GetOrAdd("PickupHeart", static () => HeartModel.Build(ArtPalette.HeartRed));
-        var charityMesh = meshes.GetOrAdd("PickupCharityHeart", static () => HeartModel.BuildCharity(ArtPalette.CharityGold));
+        var heartMesh = new LodMesh(
+            meshes.GetOrAdd("PickupHeart", static () => HeartModel.Build(ArtPalette.HeartRed)),
+            meshes.GetOrAdd("PickupHeartFar", static () => HeartModel.BuildFar(ArtPalette.HeartRed)),
+            HeartModel.FarDistance);
+        var charityMesh = new LodMesh(
+            meshes.GetOrAdd("PickupCharityHeart", static () => HeartModel.BuildCharity(ArtPalette.CharityGold)),
+            meshes.GetOrAdd("PickupCharityHeartFar", static () => HeartModel.BuildCharityFar(ArtPalette.CharityGold)),
+            HeartModel.FarDistance);
         world.RegisterTemplate("Heart", w => Heart(w, "Heart", heartMesh, look.Heart, heartBurst, charity: false));
         world.RegisterTemplate("CharityHeart", w => Heart(w, "CharityHeart", charityMesh, look.CharityHeart, charityBurst, charity: true));
 
         var ring = new RingParts(
-            meshes.GetOrAdd("PickupRing", static () => RingModel.Build(ArtPalette.RingCyan)),
-            meshes.GetOrAdd("PickupRingGlow", static () => RingModel.BuildGlow(PickupPalette.RingGlow)),
-            meshes.GetOrAdd("PickupRingActive", static () => RingModel.Build(PickupPalette.RingActive, 1.66f)),
-            meshes.GetOrAdd("PickupRingActiveGlow", static () => RingModel.BuildGlow(PickupPalette.RingActive, 1.7f)));
+            RingLod(meshes, "PickupRing", static () => RingModel.Build(ArtPalette.RingCyan), static () => RingModel.BuildFar(ArtPalette.RingCyan)),
+            RingLod(meshes, "PickupRingGlow", static () => RingModel.BuildGlow(PickupPalette.RingGlow), static () => RingModel.BuildGlowFar(PickupPalette.RingGlow)),
+            RingLod(meshes, "PickupRingActive", static () => RingModel.Build(PickupPalette.RingActive, 1.66f), static () => RingModel.BuildFar(PickupPalette.RingActive, 1.66f)),
+            RingLod(meshes, "PickupRingActiveGlow", static () => RingModel.BuildGlow(PickupPalette.RingActive, 1.7f), static () => RingModel.BuildGlowFar(PickupPalette.RingActive, 1.7f)));
         world.RegisterTemplate("Ring", w => Ring(w, ring, look, ringBurst));
 
         var shell = (
@@ -101,13 +107,19 @@ public static class PickupTemplates
 
     private static RenderWorld Rendering(World world) => RenderWorld.For(world.Engine);
 
-    private static GameObject Heart(World world, string name, Mesh mesh, Material material, Template burst, bool charity)
+    /// <summary>A model with its lighter stand-in for far off.</summary>
+    private sealed record LodMesh(Mesh Near, Mesh Far, float FarDistance);
+
+    private static LodMesh RingLod(MeshCache meshes, string key, Func<Mesh> near, Func<Mesh> far) =>
+        new(meshes.GetOrAdd(key, near), meshes.GetOrAdd(key + "Far", far), RingModel.FarDistance);
+
+    private static GameObject Heart(World world, string name, LodMesh mesh, Material material, Template burst, bool charity)
     {
         var root = world.CreateObject(name);
         // Hearts are drawn only near; far off they would be specks costing a draw each.
         root.Layer = GameLayers.Near;
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
+        SetMesh(renderer, mesh);
         renderer.Material = material;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
@@ -118,7 +130,7 @@ public static class PickupTemplates
         return root;
     }
 
-    private sealed record RingParts(Mesh Normal, Mesh NormalGlow, Mesh Active, Mesh ActiveGlow);
+    private sealed record RingParts(LodMesh Normal, LodMesh NormalGlow, LodMesh Active, LodMesh ActiveGlow);
 
     private static GameObject Ring(World world, RingParts parts, PickupMaterials look, Template burst)
     {
@@ -129,10 +141,10 @@ public static class PickupTemplates
         var visual = world.CreateObject("Visual", root.Transform);
         var ring = root.AddComponent<RingTrigger>();
         ring.Visual = visual.Transform;
-        ring.pfbRingNormalMesh = Model(world, visual, "NormalMesh", parts.Normal, look.Ring).GameObject;
-        ring.pfbRingNormalGlow = Model(world, visual, "NormalGlow", parts.NormalGlow, look.Glow).GameObject;
-        ring.pfbRingActiveMesh = Model(world, visual, "ActiveMesh", parts.Active, look.RingActive).GameObject;
-        ring.pfbRingActiveGlow = Model(world, visual, "ActiveGlow", parts.ActiveGlow, look.Glow).GameObject;
+        ring.pfbRingNormalMesh = LodModel(world, visual, "NormalMesh", parts.Normal, look.Ring);
+        ring.pfbRingNormalGlow = LodModel(world, visual, "NormalGlow", parts.NormalGlow, look.Glow);
+        ring.pfbRingActiveMesh = LodModel(world, visual, "ActiveMesh", parts.Active, look.RingActive);
+        ring.pfbRingActiveGlow = LodModel(world, visual, "ActiveGlow", parts.ActiveGlow, look.Glow);
         ring.pfbRingParticleFx = burst;
         ring.SetActiveMesh(0);
         return root;
@@ -176,5 +188,19 @@ public static class PickupTemplates
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
+    }
+
+    private static GameObject LodModel(World world, GameObject parent, string name, LodMesh mesh, Material material)
+    {
+        var renderer = Model(world, parent, name, mesh.Near, material);
+        SetMesh(renderer, mesh);
+        return renderer.GameObject;
+    }
+
+    private static void SetMesh(MeshRenderer renderer, LodMesh mesh)
+    {
+        renderer.Mesh = mesh.Near;
+        renderer.FarMesh = mesh.Far;
+        renderer.FarDistance = mesh.FarDistance;
     }
 }

@@ -264,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var additive = material?.Additive ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (var part in _meshes.Get(r.Mesh!, _frame)) Submit(part, item.Model);
+        foreach (var part in _meshes.Get(r.MeshAt(item.Distance)!, _frame)) Submit(part, item.Model);
         if (additive) Raylib_cs.Raylib.EndBlendMode();
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 
@@ -36,12 +37,13 @@ public static class ViewCost
                 culled++;
                 continue;
             }
-            calls += 1 + (r.Mesh.VertexCount - 1) / 65536;
-            triangles += r.Mesh.TriangleCount;
+            var mesh = r.MeshAt(Vector3.Distance(eye, centre))!;
+            calls += 1 + (mesh.VertexCount - 1) / 65536;
+            triangles += mesh.TriangleCount;
             if (trianglesBySource is not null)
             {
                 var key = Source(r.GameObject);
-                trianglesBySource[key] = trianglesBySource.GetValueOrDefault(key) + r.Mesh.TriangleCount;
+                trianglesBySource[key] = trianglesBySource.GetValueOrDefault(key) + mesh.TriangleCount;
             }
         }
         var emitters = world.Track<ParticleEmitter>();

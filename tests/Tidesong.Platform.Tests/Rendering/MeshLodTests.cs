@@ -1,0 +1,42 @@
+using Tidesong.Platform.Core;
+using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Rendering;
+using Tidesong.Platform.Services;
+
+namespace Tidesong.Platform.Tests.Rendering;
+
+public class MeshLodTests
+{
+    private static readonly Mesh Near = MeshBuilder.Sphere(1f, 16, 8, Colour.White);
+    private static readonly Mesh Far = MeshBuilder.Sphere(1f, 4, 2, Colour.White);
+
+    public enum Expected { Near, Far }
+
+    [Theory]
+    [InlineData(0f, 30f, true, Expected.Near)]
+    [InlineData(29.9f, 30f, true, Expected.Near)]
+    [InlineData(30f, 30f, true, Expected.Far)]
+    [InlineData(500f, 30f, true, Expected.Far)]
+    [InlineData(500f, float.PositiveInfinity, true, Expected.Near)]
+    [InlineData(500f, 30f, false, Expected.Near)]
+    [InlineData(0f, 0f, true, Expected.Far)]
+    public void A_renderer_draws_its_far_mesh_from_its_far_distance_on(float distance, float farDistance, bool hasFar, Expected expected)
+    {
+        var renderer = new Engine(EngineServices.Headless()).World.CreateObject("Ring").AddComponent<MeshRenderer>();
+        renderer.Mesh = Near;
+        renderer.FarMesh = hasFar ? Far : null;
+        renderer.FarDistance = farDistance;
+
+        Assert.Same(expected == Expected.Far ? Far : Near, renderer.MeshAt(distance));
+    }
+
+    [Fact]
+    public void Without_a_far_distance_a_renderer_keeps_its_mesh()
+    {
+        var renderer = new Engine(EngineServices.Headless()).World.CreateObject("Heart").AddComponent<MeshRenderer>();
+        renderer.Mesh = Near;
+        renderer.FarMesh = Far;
+
+        Assert.Same(Near, renderer.MeshAt(10_000f));
+    }
+}
