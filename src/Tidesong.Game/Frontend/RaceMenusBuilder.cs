@@ -185,13 +185,14 @@ public static class RaceMenusBuilder
         if (!library.Contains(HudIcons.RedHeart)) HudIcons.Register(library);
         string[] icons = [HudIcons.CourseArrow, ControlPad.BrakeIcon, ControlPad.BarrelIcon, SpellIcons.IconName(eShoppingItemSpells.MAGICAL_STRIKE), GuiStandardIcons.Pause, HudIcons.RedHeart];
         var lines = TutorialPopupManager.LineKeys;
+        tutorial.lineLabels = new GuiLabel[lines.Length];
         for (var i = 0; i < lines.Length; i++)
         {
             var row = ui.Inset(window, "Line" + Digit(i), GuiPlacement.At(0f, 180f - i * 70f, 900f, 62f)).Transform;
             ui.Icon(row, "Icon", icons[i], GuiPlacement.Anchored(new Vector2(-1f, 0f), 20f, 0f, 30f, 30f), theme.Title);
             var label = ui.Label(row, "Text", Text(lines[i]), GuiPlacement.Anchored(new Vector2(-1f, 0f), 68f, 0f, 812f, 60f), theme.SmallSize, theme.Text, GuiTextAlign.Left);
             label.WrapWidth = 812f;
-            if (i == 0) tutorial.steerLabel = label;
+            tutorial.lineLabels[i] = label;
         }
         var ok = ui.Button(window, "btnResume", Text("INGAME_RESUME"), GuiPlacement.At(0f, -262f, 280f, 66f), GuiStandardIcons.Check, accent: true);
         ok.Tapped += _ => tutorial.SetResumeButtonPressed();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tidesong.Game.Data;
+using Tidesong.Game.Hud;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
@@ -7,7 +9,10 @@ using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend;
 
-/// <summary>The tutorial popup: how to fly with the desktop controls; its one button resumes (0).</summary>
+/// <summary>
+/// The tutorial popup: how to fly with the desktop controls; its one button resumes (0). Its lines name the keys the
+/// player has bound, filled in each time it opens, so a rebinding shows at once.
+/// </summary>
 public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManager
 {
     public const string PanelTutorials = "PanelTutorials";
@@ -17,8 +22,19 @@ public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManage
     public static readonly string[] LineKeys =
         ["INGAME_TUTORIAL_STEER", "INGAME_TUTORIAL_DESK_BRAKE", "INGAME_TUTORIAL_DESK_BARREL", "INGAME_TUTORIAL_SPELLS", "INGAME_TUTORIAL_PAUSE", "INGAME_TUTORIAL_HEARTS"];
 
-    /// <summary>The steering line, worded for the stored control mode each time the tutorial opens.</summary>
-    public GuiLabel? steerLabel;
+    /// <summary>The actions whose key names fill each line's placeholders "(0)", "(1)"…, line by line.</summary>
+    private static readonly ControlAction[][] s_lineActions =
+    [
+        [ControlAction.SteerLeft, ControlAction.SteerRight, ControlAction.Dive, ControlAction.Climb],
+        [ControlAction.Brake],
+        [ControlAction.Barrel],
+        [ControlAction.Spell1, ControlAction.Spell2, ControlAction.Spell3],
+        [ControlAction.Pause],
+        [],
+    ];
+
+    /// <summary>The lines' labels, in the order of <see cref="LineKeys"/>.</summary>
+    public GuiLabel[] lineLabels = [];
 
     public static TutorialPopupManager? instance => InstanceRegistry.Current?.Get<TutorialPopupManager>();
 
@@ -34,15 +50,33 @@ public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManage
 
     public void SetPanelActive(bool bActive)
     {
-        if (bActive && steerLabel is not null)
+        if (bActive)
         {
-            var key = SteerLineKey(MainDataManager.Instance.GetInt(GamePlayer.ControlModeKey, ControlSystemPopupManager.ControlModeThumbstick));
-            steerLabel.Text = TextManager.GetText(key) ?? key;
+            var controlMode = MainDataManager.Instance.GetInt(GamePlayer.ControlModeKey, ControlSystemPopupManager.ControlModeThumbstick);
+            var bindings = ControlBindings.For(Engine);
+            for (var i = 0; i < lineLabels.Length; i++) lineLabels[i].Text = LineText(i, controlMode, bindings);
         }
         ShowPanel(bActive);
     }
 
-    /// <summary>The steering line for a control mode: the mouse's way to steer first, the arrow keys as the other.</summary>
+    /// <summary>
+    /// A line's text with the names of the keys bound to its actions in place of its placeholders; the steering line
+    /// is worded for the control mode.
+    /// </summary>
+    public static string LineText(int line, int controlMode, ControlBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        var key = line == 0 ? SteerLineKey(controlMode) : LineKeys[line];
+        var text = TextManager.GetText(key) ?? key;
+        var actions = s_lineActions[line];
+        for (var a = 0; a < actions.Length; a++)
+            text = text.Replace(Placeholder(a), ControlNames.Of(bindings, actions[a], pad: false), StringComparison.Ordinal);
+        return text;
+    }
+
+    /// <summary>The steering line for a control mode: the mouse's way to steer first, the keys as the other.</summary>
     public static string SteerLineKey(int controlMode) =>
         controlMode == ControlSystemPopupManager.ControlModeThumbstick ? "INGAME_TUTORIAL_STEER_THUMBSTICK" : "INGAME_TUTORIAL_STEER_TILT";
+
+    private static string Placeholder(int index) => "(" + index.ToString(CultureInfo.InvariantCulture) + ")";
 }

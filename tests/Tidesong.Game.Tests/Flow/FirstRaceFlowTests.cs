@@ -1,7 +1,6 @@
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Commerce;
 using Tidesong.Game.Frontend;
-using Tidesong.Game.Localisation;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Input;
@@ -60,7 +59,7 @@ public sealed class FirstRaceFlowTests
             var icon = flow.Find<GuiSprite>("Icon", within: "Line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture)).Icon;
             Assert.True(icon is not null && icons.Contains(icon), $"tutorial line {line} shows the icon '{icon}', which is not drawn");
         }
-        Assert.Equal(TextManager.GetText("INGAME_TUTORIAL_STEER_THUMBSTICK"), flow.Find<GuiLabel>("Text", within: "Line0").Text);
+        Assert.Equal(TutorialPopupManager.LineText(0, ControlSystemPopupManager.ControlModeThumbstick, ControlBindings.Defaults()), flow.Find<GuiLabel>("Text", within: "Line0").Text);
         var timer = flow.Manager.gameTimer;
         flow.ClickMenuButton(TutorialPopupManager.PanelTutorials, "btnResume");
         Assert.Equal(eGameState.GS_COUNTDOWN, flow.Manager.currentGameState);
@@ -91,7 +90,37 @@ public sealed class FirstRaceFlowTests
         flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "btnCancel");
         flow.WaitUntil("the tutorial comes up", () => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3);
 
-        Assert.Equal(TextManager.GetText("INGAME_TUTORIAL_STEER_TILT"), flow.Find<GuiLabel>("Text", within: "Line0").Text);
+        Assert.Equal(TutorialPopupManager.LineText(0, ControlSystemPopupManager.ControlModeTilt, ControlBindings.Defaults()), flow.Find<GuiLabel>("Text", within: "Line0").Text);
+    }
+
+    public static TheoryData<ControlAction, string, Key, string> Rebindings => new()
+    {
+        { ControlAction.Brake, "INGAME_TUTORIAL_DESK_BRAKE", Key.LeftShift, "Shift" },
+        { ControlAction.Barrel, "INGAME_TUTORIAL_DESK_BARREL", Key.F, "F" },
+        { ControlAction.Pause, "INGAME_TUTORIAL_PAUSE", Key.Tab, "Tab" },
+        { ControlAction.Spell2, "INGAME_TUTORIAL_SPELLS", Key.Digit8, "8" },
+        { ControlAction.Dive, "INGAME_TUTORIAL_STEER", Key.I, "I" },
+    };
+
+    /// <summary>A player who rebound a control reads the new key in the tutorial, where the default key was named.</summary>
+    [Theory]
+    [MemberData(nameof(Rebindings))]
+    public void The_tutorial_names_the_key_the_player_bound(ControlAction action, string lineKey, Key key, string name)
+    {
+        var flow = new TrackFlowHarness(newPlayer: true);
+        var bindings = ControlBindings.Defaults();
+        bindings.Bind(action, 0, InputBinding.Of(key));
+        bindings.Unbind(action, 1);
+        ControlBindings.Set(flow.Engine, bindings);
+
+        flow.WaitUntil("the steering choice comes up", () => flow.CurrentMenu == ControlSystemPopupManager.PanelGameControls, 5);
+        flow.ClickMenuButton(ControlSystemPopupManager.PanelGameControls, "btnCancel");
+        flow.WaitUntil("the tutorial comes up", () => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3);
+
+        var line = Array.IndexOf(TutorialPopupManager.LineKeys, lineKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = flow.Find<GuiLabel>("Text", within: "Line" + line).Text;
+        Assert.Contains(name, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("(", text, StringComparison.Ordinal);
     }
 
     [Fact]

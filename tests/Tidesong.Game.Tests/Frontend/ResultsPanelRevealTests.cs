@@ -1,13 +1,16 @@
+using Tidesong.Game.Catalogue;
 using Tidesong.Game.Frontend;
+using Tidesong.Game.Hud;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Audio;
+using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Tests.Frontend;
 
-/// <summary>The results panel as the race builds it: how its stars land and how its charity hearts sound.</summary>
+/// <summary>The results panel as the race builds it: how its stars land, how its charity hearts sound, what its icons show.</summary>
 public sealed class ResultsPanelRevealTests
 {
-    private static (RaceHarness Race, GameOverMenuManager Results) Shown(int stars, int hearts, int? soundOn = 1)
+    private static (RaceHarness Race, GameOverMenuManager Results) Shown(int stars, int hearts, int? soundOn = 1, int iconIndex = 0)
     {
         var race = new RaceHarness(data: d =>
         {
@@ -16,7 +19,7 @@ public sealed class ResultsPanelRevealTests
         }, scene: w => RaceMenusBuilder.Build(w));
         race.Tick();
         var results = race.Engine.World.FindObjectOfType<GameOverMenuManager>()!;
-        results.SetPanelActive(true, "You won", " ", " ", stars, 0, 80f, hearts);
+        results.SetPanelActive(true, "You won", " ", " ", stars, iconIndex, 80f, hearts);
         return (race, results);
     }
 
@@ -58,5 +61,28 @@ public sealed class ResultsPanelRevealTests
             Assert.All(chimesOf.Skip(n), c => Assert.False(c.IsPlaying));
         }
         Assert.True(chimesOf[0].Pitch < chimesOf[1].Pitch && chimesOf[1].Pitch < chimesOf[2].Pitch, "the hearts' chimes do not rise");
+    }
+
+    public static TheoryData<int, string> Outcomes => new()
+    {
+        { 0, HudIcons.Stopwatch },
+        { 1, GuiStandardIcons.Close },
+        { 2, HudIcons.Trophy },
+        { 2 + (int)eLevelName.NUM_TRACKS - 1, HudIcons.Trophy },
+    };
+
+    /// <summary>
+    /// A time trial, a lost race and a won one show different shapes beside the result, and the hearts bar is marked
+    /// by its heart and its stars, so no outcome is told by tint alone.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void Each_outcome_shows_its_own_icon_and_the_bar_its_heart_and_stars(int iconIndex, string icon)
+    {
+        var (_, results) = Shown(stars: 1, hearts: 0, iconIndex: iconIndex);
+
+        Assert.Equal(icon, results.sprWinLoseIcon!.Icon);
+        Assert.Equal(GuiStandardIcons.Heart, ((GuiSprite)results.Layout!.Bar[1]).Icon);
+        Assert.All(results.starsGame, marker => Assert.Equal(GuiStandardIcons.Star, ((GuiSprite)marker).Icon));
     }
 }

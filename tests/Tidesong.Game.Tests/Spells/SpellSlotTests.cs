@@ -41,6 +41,48 @@ public sealed class SpellSlotTests
         Assert.All(manager.spellPadlockObjects, p => Assert.Null(p.Click));
     }
 
+    /// <summary>
+    /// Ready, busy and locked slots tell apart by what is drawn, not by tint alone: the spell's face, the face with the
+    /// shrinking sweep and its seconds, the padlock.
+    /// </summary>
+    [Fact]
+    public void Each_slot_state_shows_its_own_shapes()
+    {
+        var race = new SpellRace("HEART_MAGNET=5");
+        var slot = race.SlotOf(eShoppingItemSpells.HEART_MAGNET);
+        var magnet = race.Button(eShoppingItemSpells.HEART_MAGNET);
+        var padlock = race.Manager.spellPadlockObjects[(slot + 1) % 3];
+        race.Run(0.1);
+
+        var ready = Shapes(magnet);
+        Assert.Equal([SpellIcons.IconName(eShoppingItemSpells.HEART_MAGNET)], ready);
+
+        var locked = Shapes(padlock);
+        Assert.Equal([GuiStandardIcons.Lock], locked);
+
+        magnet.Click!();
+        race.Run(5);
+        var busy = Shapes(magnet);
+        Assert.Contains(SpellIcons.IconName(eShoppingItemSpells.HEART_MAGNET), busy);
+        Assert.Contains(busy, s => s.StartsWith(SpellIcons.SweepPrefix, StringComparison.Ordinal));
+        Assert.Contains(busy, s => int.TryParse(s, System.Globalization.CultureInfo.InvariantCulture, out _));
+
+        Assert.NotEqual(ready, busy);
+        Assert.NotEqual(ready, locked);
+        Assert.NotEqual(busy, locked);
+    }
+
+    /// <summary>The icons and texts a slot button draws now, face first.</summary>
+    private static List<string> Shapes(SpellSlotButton button)
+    {
+        Assert.True(button.Visible);
+        var shapes = new List<string>();
+        if (button.Face is { Visible: true, Icon: { } face }) shapes.Add(face);
+        if (button.Sweep is { Visible: true, Icon: { } sweep }) shapes.Add(sweep);
+        if (button.Countdown is { Visible: true } countdown) shapes.Add(countdown.Text);
+        return shapes;
+    }
+
     [Fact]
     public void A_spell_type_is_never_offered_for_a_second_slot_however_many_are_owned()
     {
