@@ -5,13 +5,15 @@ using Tidesong.Game.Localisation;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Platform.Core;
+using Tidesong.Platform.Input;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Frontend;
 
 /// <summary>
 /// The tutorial popup: how to fly with the desktop controls; its one button resumes (0). Its lines name the keys the
-/// player has bound, filled in each time it opens, so a rebinding shows at once.
+/// player has bound, filled in each time it opens, so a rebinding shows at once; when the pad was the last device used,
+/// the pad's bound buttons instead (the key where an action has no pad binding).
 /// </summary>
 public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManager
 {
@@ -54,23 +56,25 @@ public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManage
         {
             var controlMode = MainDataManager.Instance.GetInt(GamePlayer.ControlModeKey, ControlSystemPopupManager.ControlModeThumbstick);
             var bindings = ControlBindings.For(Engine);
-            for (var i = 0; i < lineLabels.Length; i++) lineLabels[i].Text = LineText(i, controlMode, bindings);
+            // The input notes its last device at the end of a frame, so a pad press opening the popup counts here too.
+            var pad = DesktopControls.PadInUse(Engine.Input) || Engine.Input.LastDevice == InputDevice.Gamepad;
+            for (var i = 0; i < lineLabels.Length; i++) lineLabels[i].Text = LineText(i, controlMode, bindings, pad);
         }
         ShowPanel(bActive);
     }
 
     /// <summary>
-    /// A line's text with the names of the keys bound to its actions in place of its placeholders; the steering line
-    /// is worded for the control mode.
+    /// A line's text with the names of the controls bound to its actions in place of its placeholders (the pad's when
+    /// <paramref name="pad"/>); the steering line is worded for the control mode.
     /// </summary>
-    public static string LineText(int line, int controlMode, ControlBindings bindings)
+    public static string LineText(int line, int controlMode, ControlBindings bindings, bool pad = false)
     {
         ArgumentNullException.ThrowIfNull(bindings);
         var key = line == 0 ? SteerLineKey(controlMode) : LineKeys[line];
         var text = TextManager.GetText(key) ?? key;
         var actions = s_lineActions[line];
         for (var a = 0; a < actions.Length; a++)
-            text = text.Replace(Placeholder(a), ControlNames.Of(bindings, actions[a], pad: false), StringComparison.Ordinal);
+            text = text.Replace(Placeholder(a), ControlNames.Of(bindings, actions[a], pad), StringComparison.Ordinal);
         return text;
     }
 

@@ -123,6 +123,30 @@ public sealed class FirstRaceFlowTests
         Assert.DoesNotContain("(", text, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A player who answered the steering choice with the pad reads the pad's buttons in the tutorial, where the actions
+    /// have them (the spells, the brake, the pause), and the keys where they have none (steering).
+    /// </summary>
+    [Fact]
+    public void After_the_pad_the_tutorial_names_the_pad_s_buttons_where_they_are_bound()
+    {
+        var flow = new TrackFlowHarness(newPlayer: true);
+        flow.WaitUntil("the steering choice comes up", () => flow.CurrentMenu == ControlSystemPopupManager.PanelGameControls, 5);
+        flow.Settle();
+        flow.MoveFocusTo("btnCancel", within: ControlSystemPopupManager.PanelGameControls);
+        flow.Press(GamepadButton.A);
+        flow.WaitUntil("the tutorial comes up", () => flow.CurrentMenu == TutorialPopupManager.PanelTutorials, 3);
+
+        string Line(string key) => flow.Find<GuiLabel>("Text", within: "Line" + Array.IndexOf(TutorialPopupManager.LineKeys, key).ToString(System.Globalization.CultureInfo.InvariantCulture)).Text;
+        var defaults = ControlBindings.Defaults();
+        Assert.Equal(TutorialPopupManager.LineText(3, ControlSystemPopupManager.ControlModeThumbstick, defaults, pad: true), Line("INGAME_TUTORIAL_SPELLS"));
+        Assert.All(new[] { "X", "Y", "B" }, b => Assert.Contains(b, Line("INGAME_TUTORIAL_SPELLS"), StringComparison.Ordinal));
+        Assert.Contains("LT", Line("INGAME_TUTORIAL_DESK_BRAKE"), StringComparison.Ordinal);
+        Assert.Contains("Start", Line("INGAME_TUTORIAL_PAUSE"), StringComparison.Ordinal);
+        Assert.Contains("←", flow.Find<GuiLabel>("Text", within: "Line0").Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("(", Line("INGAME_TUTORIAL_SPELLS"), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Exit_after_the_advert_writes_the_main_menu_and_leaves_through_the_loading_screen()
     {

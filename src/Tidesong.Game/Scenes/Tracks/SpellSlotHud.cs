@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Race;
+using Tidesong.Game.Racers;
 using Tidesong.Game.Spells;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
@@ -12,8 +13,8 @@ namespace Tidesong.Game.Scenes.Tracks;
 
 /// <summary>
 /// The spell slots at the bottom centre of the race screen, between the thumbstick and the brake and barrel buttons:
-/// three slot positions on a translucent tray, each with its key ("1", "2", "3"), one button per spell and a padlock
-/// per slot. The race controller moves the buttons onto the positions.
+/// three slot positions on a translucent tray, each with a badge naming the control that casts it (see
+/// <see cref="SpellSlotKeys"/>), one button per spell and a padlock per slot. The race controller moves the buttons onto the positions.
 /// </summary>
 public static class SpellSlotHud
 {
@@ -34,6 +35,9 @@ public static class SpellSlotHud
     private static readonly Colour s_socket = ArtPalette.RingCyan.WithAlpha(0.45f);
     private static readonly Colour s_rim = new(0.92f, 0.98f, 1f, 0.9f);
     private static readonly Colour s_shade = new(0.02f, 0.06f, 0.1f, 0.55f);
+
+    /// <summary>Where a slot's round badge sits from the slot's centre: over the button's top left.</summary>
+    private static readonly Vector2 s_badgeCentre = new(-ButtonDiameter * 0.42f, ButtonDiameter * 0.42f);
 
     /// <summary>The slot positions, the seven spell buttons and the three padlocks, as the race controller takes them.</summary>
     public sealed record Parts(GuiElement[] Positions, SpellSlotButton[] Spells, SpellSlotButton[] Padlocks);
@@ -58,9 +62,14 @@ public static class SpellSlotHud
         tray.BorderWidth = 2f;
         tray.SortOrder = TraySortOrder;
 
+        var keys = root.GameObject.AddComponent<SpellSlotKeys>();
+        keys.badgeLeft = s_badgeCentre.X - SpellSlotKeys.BadgeDiameter * 0.5f;
         var positions = new GuiElement[GameManager.MaxSpellSlots];
-        for (var i = 0; i < positions.Length; i++) positions[i] = Position(world, root.Transform, i);
+        keys.badges = new GuiSprite[positions.Length];
+        keys.labels = new GuiLabel[positions.Length];
+        for (var i = 0; i < positions.Length; i++) positions[i] = Position(world, root.Transform, i, out keys.badges[i], out keys.labels[i]);
         tray.Positions = positions;
+        keys.Refresh(ControlBindings.For(world.Engine), pad: false);
 
         var spells = new SpellSlotButton[SpellCatalogue.Count];
         for (var i = 0; i < spells.Length; i++)
@@ -81,8 +90,8 @@ public static class SpellSlotHud
         return new Parts(positions, spells, padlocks);
     }
 
-    /// <summary>A slot's place: a faint socket ring round where the button goes, and the key that casts it.</summary>
-    private static GuiElement Position(World world, Transform parent, int index)
+    /// <summary>A slot's place: a faint socket ring round where the button goes, and the badge naming what casts it.</summary>
+    private static GuiElement Position(World world, Transform parent, int index, out GuiSprite badge, out GuiLabel key)
     {
         var position = world.CreateObject("SpellSlot" + index.ToString(CultureInfo.InvariantCulture), parent).AddComponent<GuiElement>();
         position.Offset = new Vector2((index - 1) * SlotSpacing, 0f);
@@ -96,22 +105,20 @@ public static class SpellSlotHud
         socket.BorderColour = s_socket;
         socket.BorderWidth = 3f;
 
-        var badge = world.CreateObject("Key", position.Transform).AddComponent<GuiSprite>();
-        badge.Size = new Vector2(34f);
-        badge.CornerRadius = 17f;
-        badge.Offset = new Vector2(-ButtonDiameter * 0.42f, ButtonDiameter * 0.42f);
+        badge = world.CreateObject("Key", position.Transform).AddComponent<GuiSprite>();
+        badge.Size = new Vector2(SpellSlotKeys.BadgeDiameter);
+        badge.CornerRadius = SpellSlotKeys.BadgeDiameter * 0.5f;
+        badge.Offset = s_badgeCentre;
         badge.Gradient = true;
         badge.GradientTop = new Colour(0.1f, 0.32f, 0.45f, 0.95f);
         badge.GradientBottom = new Colour(0.03f, 0.14f, 0.24f, 0.95f);
         badge.BorderColour = s_rim;
         badge.BorderWidth = 2f;
 
-        var key = world.CreateObject("Label", badge.Transform).AddComponent<GuiLabel>();
-        key.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
-        key.FontSize = 24f;
+        key = world.CreateObject("Label", badge.Transform).AddComponent<GuiLabel>();
         key.Bold = true;
         key.Colour = Colour.White;
-        key.Size = badge.Size;
+        key.MinFontScale = 0.6f;
         return position;
     }
 
