@@ -12,7 +12,7 @@ internal sealed class TimedHttp(IHttpService inner) : IHttpService
 
     public bool Recording { get; set; }
 
-    public HttpOperation Send(HttpRequestSpec request)
+    public HttpOperation Send(OutgoingRequest request)
     {
         var started = Stopwatch.GetTimestamp();
         var operation = inner.Send(request);

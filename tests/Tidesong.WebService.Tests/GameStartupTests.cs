@@ -62,7 +62,7 @@ public sealed class GameStartupTests : IAsyncLifetime
     [Fact]
     public void The_picture_service_answers_the_paths_the_settings_name()
     {
-        var operation = _service.Http.Send(HttpRequestSpec.Get(new Uri(_service.Base + "/adverts/kelp.png")));
+        var operation = _service.Http.Send(OutgoingRequest.Get(new Uri(_service.Base + "/adverts/kelp.png")));
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!operation.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(2);
         Assert.True(operation.Result!.IsSuccess);

@@ -86,7 +86,7 @@ public sealed class TextureFromWebService : Component, IRemoteAdvertImage
             yield break;
         }
         Log.Info("Getting texture " + shown);
-        var download = _download = Engine.Services.Http.Send(HttpRequestSpec.Get(address) with { MaxResponseBytes = MaxPictureBytes });
+        var download = _download = Engine.Services.Http.Send(OutgoingRequest.Get(address) with { MaxResponseBytes = MaxPictureBytes });
         yield return download;
         Log.Info("Got texture " + shown);
         var answer = download.Result!;

@@ -38,7 +38,7 @@ public sealed partial class WebServices
         SendGet($"/app/pages/{UrlEncode(type)}?lang={UrlEncode(language)}&full=merge");
 
     private IEnumerator UnsignedRequestActions(string path, object? body, string appKey) =>
-        Send(Http, () => HttpRequestSpec.Post(Address(path), WebForm.EncodeBody(WebData.JsonSerialise(body)), WebForm.ContentType) with
+        Send(Http, () => OutgoingRequest.Post(Address(path), WebForm.EncodeBody(WebData.JsonSerialise(body)), WebForm.ContentType) with
         {
             Headers = [new(AppHeader, appKey ?? "")],
         });
@@ -49,7 +49,7 @@ public sealed partial class WebServices
     /// </summary>
     private IEnumerator GetServerTimeActions()
     {
-        var time = Http.Send(HttpRequestSpec.Get(Address("/app/multi/time")));
+        var time = Http.Send(OutgoingRequest.Get(Address("/app/multi/time")));
         yield return time;
         var answer = time.Result!;
         if (!answer.IsSuccess) yield break;

@@ -87,17 +87,17 @@ public sealed partial class WebServices
     public static string UrlEncode(string input) => WebForm.UrlEncode(input);
 
     /// <summary>A signed POST, built but not sent: the body's JSON text (null for none), its signature, and the method override when given.</summary>
-    public HttpRequestSpec SignedWWW(string url, byte[] key, object? body, string? methodOverride = null)
+    public OutgoingRequest SignedWWW(string url, byte[] key, object? body, string? methodOverride = null)
     {
         ArgumentNullException.ThrowIfNull(key);
         var text = body as string ?? WebData.JsonSerialise(body);
         var headers = new List<KeyValuePair<string, string>> { new(SignatureHeader, WebData.HexDigest(key, text)) };
         if (methodOverride is not null) headers.Add(new(MethodOverrideHeader, methodOverride));
-        return HttpRequestSpec.Post(Address(url), WebForm.EncodeBody(text), WebForm.ContentType) with { Headers = headers };
+        return OutgoingRequest.Post(Address(url), WebForm.EncodeBody(text), WebForm.ContentType) with { Headers = headers };
     }
 
     /// <summary>The signed login call, under the player's secret.</summary>
-    public HttpRequestSpec LoginWWW() =>
+    public OutgoingRequest LoginWWW() =>
         SignedWWW("/app/multi/login", Encoding.UTF8.GetBytes(SecretKey ?? ""), WebData.QuickDict("uid", Uid, "now", UnixUtcNow()));
 
     /// <summary>
@@ -159,7 +159,7 @@ public sealed partial class WebServices
     }
 
     /// <summary>The common routine: send one request and wait for it; the request layer reads the outcome.</summary>
-    private static IEnumerator Send(IHttpService http, Func<HttpRequestSpec> build)
+    private static IEnumerator Send(IHttpService http, Func<OutgoingRequest> build)
     {
         yield return http.Send(build());
     }
@@ -170,5 +170,5 @@ public sealed partial class WebServices
     private IEnumerator SendLoggedIn(string url, Func<object?> body, string? methodOverride = null) =>
         SendSigned(url, () => SigningKey ?? [], body, methodOverride);
 
-    private IEnumerator SendGet(string url) => Send(Http, () => HttpRequestSpec.Get(Address(url)));
+    private IEnumerator SendGet(string url) => Send(Http, () => OutgoingRequest.Get(Address(url)));
 }

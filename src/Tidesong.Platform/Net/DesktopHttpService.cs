@@ -43,7 +43,7 @@ public sealed class DesktopHttpService : IHttpService, IDisposable
 
     public TimeSpan Timeout { get; }
 
-    public HttpOperation Send(HttpRequestSpec request)
+    public HttpOperation Send(OutgoingRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (_closing.IsCancellationRequested) return HttpOperation.Completed(request, HttpResult.Failure("the HTTP service is closed"));
@@ -66,7 +66,7 @@ public sealed class DesktopHttpService : IHttpService, IDisposable
         return _additionalCertificateCheck(host, certificate);
     }
 
-    private async Task<HttpResult> TransferAsync(HttpRequestSpec spec)
+    private async Task<HttpResult> TransferAsync(OutgoingRequest outgoing)
     {
         CancellationTokenSource limit;
         try
@@ -82,13 +82,13 @@ public sealed class DesktopHttpService : IHttpService, IDisposable
             limit.CancelAfter(Timeout);
             try
             {
-                using var message = BuildMessage(spec);
+                using var message = BuildMessage(outgoing);
                 using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
                 var headers = CollectHeaders(response);
                 var status = (int)response.StatusCode;
-                if (response.Content.Headers.ContentLength > spec.MaxResponseBytes) return TooLarge(status, headers, spec);
-                var body = await ReadCappedAsync(response.Content, spec.MaxResponseBytes, limit.Token).ConfigureAwait(false);
-                if (body is null) return TooLarge(status, headers, spec);
+                if (response.Content.Headers.ContentLength > outgoing.MaxResponseBytes) return TooLarge(status, headers, outgoing);
+                var body = await ReadCappedAsync(response.Content, outgoing.MaxResponseBytes, limit.Token).ConfigureAwait(false);
+                if (body is null) return TooLarge(status, headers, outgoing);
                 var error = response.IsSuccessStatusCode ? "" : HttpResult.StatusLine(status, response.ReasonPhrase);
                 return new HttpResult(status, error, headers, body);
             }
@@ -111,18 +111,18 @@ public sealed class DesktopHttpService : IHttpService, IDisposable
         }
     }
 
-    private static HttpResult TooLarge(int status, IReadOnlyDictionary<string, string> headers, HttpRequestSpec spec) =>
-        new(status, $"the answer is larger than {spec.MaxResponseBytes} bytes", headers, null);
+    private static HttpResult TooLarge(int status, IReadOnlyDictionary<string, string> headers, OutgoingRequest outgoing) =>
+        new(status, $"the answer is larger than {outgoing.MaxResponseBytes} bytes", headers, null);
 
-    private static HttpRequestMessage BuildMessage(HttpRequestSpec spec)
+    private static HttpRequestMessage BuildMessage(OutgoingRequest outgoing)
     {
-        var message = new HttpRequestMessage(new HttpMethod(spec.Method), spec.Address);
-        if (spec.Body is { } body)
+        var message = new HttpRequestMessage(new HttpMethod(outgoing.Method), outgoing.Address);
+        if (outgoing.Body is { } body)
         {
             message.Content = new ByteArrayContent(body);
-            if (spec.ContentType is { } type) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(type);
+            if (outgoing.ContentType is { } type) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(type);
         }
-        foreach (var (name, value) in spec.Headers)
+        foreach (var (name, value) in outgoing.Headers)
             if (!message.Headers.TryAddWithoutValidation(name, value)) message.Content?.Headers.TryAddWithoutValidation(name, value);
         return message;
     }

@@ -11,7 +11,7 @@ public sealed class HttpOperation : IYieldInstruction
 {
     private readonly Task<HttpResult> _transfer;
 
-    public HttpOperation(HttpRequestSpec request, Task<HttpResult> transfer)
+    public HttpOperation(OutgoingRequest request, Task<HttpResult> transfer)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(transfer);
@@ -19,7 +19,7 @@ public sealed class HttpOperation : IYieldInstruction
         _transfer = transfer;
     }
 
-    public HttpRequestSpec Request { get; }
+    public OutgoingRequest Request { get; }
 
     public bool IsDone => _transfer.IsCompleted;
 
@@ -34,5 +34,5 @@ public sealed class HttpOperation : IYieldInstruction
     public Task<HttpResult> Completion => _transfer;
 
     /// <summary>An operation that is over before it starts (a request refused without sending it).</summary>
-    public static HttpOperation Completed(HttpRequestSpec request, HttpResult result) => new(request, Task.FromResult(result));
+    public static HttpOperation Completed(OutgoingRequest request, HttpResult result) => new(request, Task.FromResult(result));
 }

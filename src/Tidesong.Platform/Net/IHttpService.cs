@@ -3,5 +3,5 @@ namespace Tidesong.Platform.Net;
 /// <summary>Sends HTTP requests without blocking the caller: every call returns at once, and the answer arrives later.</summary>
 public interface IHttpService
 {
-    HttpOperation Send(HttpRequestSpec request);
+    HttpOperation Send(OutgoingRequest request);
 }

@@ -5,5 +5,5 @@ public sealed class OfflineHttpService : IHttpService
 {
     public const string OfflineError = "this run has no network";
 
-    public HttpOperation Send(HttpRequestSpec request) => HttpOperation.Completed(request, HttpResult.Failure(OfflineError));
+    public HttpOperation Send(OutgoingRequest request) => HttpOperation.Completed(request, HttpResult.Failure(OfflineError));
 }

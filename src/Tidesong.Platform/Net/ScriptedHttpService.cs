@@ -7,14 +7,14 @@ namespace Tidesong.Platform.Net;
 public sealed class ScriptedHttpService : IHttpService
 {
     private readonly Lock _gate = new();
-    private readonly List<HttpRequestSpec> _requests = [];
-    private readonly List<(HttpRequestSpec Request, TaskCompletionSource<HttpResult> Answer)> _held = [];
+    private readonly List<OutgoingRequest> _requests = [];
+    private readonly List<(OutgoingRequest Request, TaskCompletionSource<HttpResult> Answer)> _held = [];
 
-    public Func<HttpRequestSpec, HttpResult> Responder { get; set; } = static _ => HttpResult.Failure("no answer is scripted");
+    public Func<OutgoingRequest, HttpResult> Responder { get; set; } = static _ => HttpResult.Failure("no answer is scripted");
 
     public bool Hold { get; set; }
 
-    public IReadOnlyList<HttpRequestSpec> Requests
+    public IReadOnlyList<OutgoingRequest> Requests
     {
         get { lock (_gate) return _requests.ToArray(); }
     }
@@ -24,7 +24,7 @@ public sealed class ScriptedHttpService : IHttpService
         get { lock (_gate) return _held.Count; }
     }
 
-    public HttpOperation Send(HttpRequestSpec request)
+    public HttpOperation Send(OutgoingRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         lock (_gate)
@@ -40,7 +40,7 @@ public sealed class ScriptedHttpService : IHttpService
     /// <summary>Answers every held request now.</summary>
     public void ReleaseAll()
     {
-        (HttpRequestSpec Request, TaskCompletionSource<HttpResult> Answer)[] held;
+        (OutgoingRequest Request, TaskCompletionSource<HttpResult> Answer)[] held;
         lock (_gate)
         {
             held = [.. _held];

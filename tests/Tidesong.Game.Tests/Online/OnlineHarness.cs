@@ -44,5 +44,5 @@ internal sealed class OnlineHarness : SceneHarness
         return HttpResult.Answer(status, Encoding.UTF8.GetBytes(json), headers);
     }
 
-    public static string BodyText(HttpRequestSpec request) => Encoding.ASCII.GetString(request.Body ?? []);
+    public static string BodyText(OutgoingRequest request) => Encoding.ASCII.GetString(request.Body ?? []);
 }

@@ -12,7 +12,7 @@ public sealed class RequestLayerTests
 {
     private static IEnumerator Issue(HttpResult answer, RequestStatus? verdict = null)
     {
-        yield return HttpOperation.Completed(HttpRequestSpec.Get(new Uri("https://service.test/x")), answer);
+        yield return HttpOperation.Completed(OutgoingRequest.Get(new Uri("https://service.test/x")), answer);
         if (verdict is { } v) yield return v;
     }
 
@@ -90,7 +90,7 @@ public sealed class RequestLayerTests
 
         static IEnumerator Send(IHttpService http)
         {
-            yield return http.Send(HttpRequestSpec.Get(new Uri("https://service.test/a")));
+            yield return http.Send(OutgoingRequest.Get(new Uri("https://service.test/a")));
         }
     }
 

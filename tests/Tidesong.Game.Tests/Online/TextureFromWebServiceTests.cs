@@ -10,7 +10,7 @@ public sealed class TextureFromWebServiceTests
 {
     private static readonly byte[] Picture = TestPictures.Png(4, 2, 10, 20, 30);
 
-    private static (OnlineHarness Harness, TextureFromWebService Image) Start(string images, string baseAddress = "https://cdn.test/ads/", int pick = 0, Func<HttpRequestSpec, HttpResult>? pictures = null)
+    private static (OnlineHarness Harness, TextureFromWebService Image) Start(string images, string baseAddress = "https://cdn.test/ads/", int pick = 0, Func<OutgoingRequest, HttpResult>? pictures = null)
     {
         var harness = new OnlineHarness(random: new FixedRandom(pick));
         harness.Http.Responder = r => r.Address.AbsolutePath.StartsWith("/app/tidesong/settings/", StringComparison.Ordinal)

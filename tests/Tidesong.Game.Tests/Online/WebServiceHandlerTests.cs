@@ -10,7 +10,7 @@ public sealed class WebServiceHandlerTests
 {
     private const string Settings = "{\"strings\":{\"statsEnabled\":\"yes\",\"InterstitialFreq\":\"25\",\"Shout\":\"Yes\",\"Pct\":\"25%\",\"Spaced\":\" -7 \",\"Num\":5}}";
 
-    private static HttpResult Service(HttpRequestSpec request, string settings = Settings) => request.Address.AbsolutePath switch
+    private static HttpResult Service(OutgoingRequest request, string settings = Settings) => request.Address.AbsolutePath switch
     {
         "/app/tidesong/settings/en" => OnlineHarness.Json(settings),
         "/app/player/device" => OnlineHarness.Json("{\"niks\":[\"OldNick1\",\"OldNick2\"]}"),
@@ -18,7 +18,7 @@ public sealed class WebServiceHandlerTests
         _ => OnlineHarness.Json("", 404, "404 no such endpoint"),
     };
 
-    private static (OnlineHarness Harness, MainDataManager Store) StartWithRecord(Func<HttpRequestSpec, HttpResult> service, bool hold = false)
+    private static (OnlineHarness Harness, MainDataManager Store) StartWithRecord(Func<OutgoingRequest, HttpResult> service, bool hold = false)
     {
         var harness = new OnlineHarness();
         harness.Http.Responder = service;

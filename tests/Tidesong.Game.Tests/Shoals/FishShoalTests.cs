@@ -12,7 +12,7 @@ public sealed class FishShoalTests
     private static RaceHarness RaceWithShoals()
     {
         var race = new RaceHarness(raceMode: 0);
-        race.Manager.pfbFishShoals = ShoalSceneSetup.CreateShoalTemplates(new FishLook { Species = [new FishSpecies(), new FishSpecies { Name = "Dart", ShoalSize = 3 }] }, new Material("Fish"));
+        race.Manager.pfbFishShoals = ShoalSceneSetup.CreateShoalTemplates(new FishLook { Species = [new FishKind(), new FishKind { Name = "Dart", ShoalSize = 3 }] }, new Material("Fish"));
         race.RunToStart();
         return race;
     }

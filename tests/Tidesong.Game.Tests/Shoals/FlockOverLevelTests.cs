@@ -16,7 +16,7 @@ public sealed class FlockOverLevelTests
 {
     private static readonly FishLook Look = new()
     {
-        Species = [new FishSpecies { Name = "Tang" }, new FishSpecies { Name = "Dart", Depth = 0.25f }],
+        Species = [new FishKind { Name = "Tang" }, new FishKind { Name = "Dart", Depth = 0.25f }],
         Flock = new FlockLook { Count = 12, Along = 0f, HalfWidth = 10f, Floor = 1f, Roof = 6f },
     };
 

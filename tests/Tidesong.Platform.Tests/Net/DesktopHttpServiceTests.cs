@@ -24,7 +24,7 @@ public sealed class DesktopHttpServiceTests
     {
         using var server = new FaultServer(raw);
         using var http = new DesktopHttpService();
-        var result = Await(http.Send(HttpRequestSpec.Get(server.Address)));
+        var result = Await(http.Send(OutgoingRequest.Get(server.Address)));
         Assert.False(result.IsSuccess, fault);
         Assert.Equal(status, result.StatusCode);
         Assert.StartsWith(errorStart, result.Error, StringComparison.Ordinal);
@@ -35,7 +35,7 @@ public sealed class DesktopHttpServiceTests
     {
         using var server = new FaultServer(FaultServer.Answer(200, "OK", "{\"now\":1.5}", "x-status: 200 fine\r\n"));
         using var http = new DesktopHttpService();
-        var result = Await(http.Send(HttpRequestSpec.Get(server.Address)));
+        var result = Await(http.Send(OutgoingRequest.Get(server.Address)));
         Assert.True(result.IsSuccess);
         Assert.Equal("", result.Error);
         Assert.Equal("{\"now\":1.5}", Encoding.UTF8.GetString(result.Body));
@@ -50,7 +50,7 @@ public sealed class DesktopHttpServiceTests
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         using var http = new DesktopHttpService();
-        var result = Await(http.Send(HttpRequestSpec.Get(new Uri($"http://127.0.0.1:{port}/"))));
+        var result = Await(http.Send(OutgoingRequest.Get(new Uri($"http://127.0.0.1:{port}/"))));
         Assert.Equal(0, result.StatusCode);
         Assert.StartsWith("the request failed:", result.Error, StringComparison.Ordinal);
     }
@@ -60,7 +60,7 @@ public sealed class DesktopHttpServiceTests
     {
         using var server = new FaultServer(rawAnswer: null);
         using var http = new DesktopHttpService(TimeSpan.FromMilliseconds(300));
-        var operation = http.Send(HttpRequestSpec.Get(server.Address));
+        var operation = http.Send(OutgoingRequest.Get(server.Address));
         Assert.False(operation.IsDone);
         Assert.Null(operation.Result);
         var result = Await(operation);
@@ -77,7 +77,7 @@ public sealed class DesktopHttpServiceTests
         using var http = new DesktopHttpService();
         foreach (var server in new[] { announced, unannounced })
         {
-            var result = Await(http.Send(HttpRequestSpec.Get(server.Address) with { MaxResponseBytes = 4096 }));
+            var result = Await(http.Send(OutgoingRequest.Get(server.Address) with { MaxResponseBytes = 4096 }));
             Assert.False(result.IsSuccess);
             Assert.Equal("the answer is larger than 4096 bytes", result.Error);
             Assert.Empty(result.Body);
@@ -89,7 +89,7 @@ public sealed class DesktopHttpServiceTests
     {
         var http = new DesktopHttpService();
         http.Dispose();
-        var operation = http.Send(HttpRequestSpec.Get(new Uri("http://127.0.0.1:9/")));
+        var operation = http.Send(OutgoingRequest.Get(new Uri("http://127.0.0.1:9/")));
         Assert.True(operation.IsDone);
         Assert.False(operation.Result!.IsSuccess);
     }

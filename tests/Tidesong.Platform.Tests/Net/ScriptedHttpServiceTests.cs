@@ -8,7 +8,7 @@ public sealed class ScriptedHttpServiceTests
     public void Held_answers_arrive_only_when_released()
     {
         var http = new ScriptedHttpService { Hold = true, Responder = _ => HttpResult.Answer(200, [1, 2]) };
-        var operation = http.Send(HttpRequestSpec.Get(new Uri("https://service.test/a")));
+        var operation = http.Send(OutgoingRequest.Get(new Uri("https://service.test/a")));
         Assert.False(operation.IsDone);
         Assert.Equal(1, http.HeldCount);
         http.ReleaseAll();

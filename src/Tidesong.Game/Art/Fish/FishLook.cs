@@ -6,7 +6,7 @@ namespace Tidesong.Game.Art.Fish;
 /// </summary>
 public sealed record FishLook
 {
-    public IReadOnlyList<FishSpecies> Species { get; init; } = [new FishSpecies()];
+    public IReadOnlyList<FishKind> Species { get; init; } = [new FishKind()];
 
     /// <summary>Share of the fish's own colour they give off at night, so they read in the dark water without glowing.</summary>
     public float NightGlow { get; init; } = 0.2f;

@@ -15,7 +15,7 @@ public sealed class FishModel
     private readonly List<Colour> _colours = [];
     private readonly List<int> _indices = [];
 
-    public FishModel(FishSpecies species)
+    public FishModel(FishKind species)
     {
         ArgumentNullException.ThrowIfNull(species);
         Species = species;
@@ -50,7 +50,7 @@ public sealed class FishModel
         Length = l;
     }
 
-    public FishSpecies Species { get; }
+    public FishKind Species { get; }
     public float Length { get; }
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
@@ -63,7 +63,7 @@ public sealed class FishModel
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
-    private int Ring(float z, float top, float bottom, float half, FishSpecies species, Colour side)
+    private int Ring(float z, float top, float bottom, float half, FishKind species, Colour side)
     {
         var first = Add(new Vector3(0f, top, z), Vector3.Normalize(new Vector3(0f, 1f, 0.15f)), species.Back);
         Add(new Vector3(half, 0f, z), Vector3.Normalize(new Vector3(1f, 0f, 0.1f)), side);

@@ -148,7 +148,7 @@ public static class ShoalSceneSetup
         return new DrawStats(shoals, shoals * largest, 0);
     }
 
-    public static string FishTemplateName(FishSpecies species)
+    public static string FishTemplateName(FishKind species)
     {
         ArgumentNullException.ThrowIfNull(species);
         return "Fish." + species.Name;

@@ -3,7 +3,7 @@ using Tidesong.Platform.Mathematics;
 namespace Tidesong.Game.Art.Fish;
 
 /// <summary>One kind of fish a track's water holds: its colours from back to belly, its size, and how many swim in one of its shoals.</summary>
-public sealed record FishSpecies
+public sealed record FishKind
 {
     public string Name { get; init; } = "Fish";
     public Colour Back { get; init; } = new(0.3f, 0.55f, 0.75f);
