@@ -22,6 +22,8 @@ public partial class SceneHarness
     /// <summary>How long a wait runs when the test gives no time-out.</summary>
     public const double DefaultTimeout = 10;
 
+    private static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(30);
+
     /// <summary>How many of the latest steps a failure message lists.</summary>
     private const int TrailShown = 12;
 
@@ -43,9 +45,17 @@ public partial class SceneHarness
     /// <summary>What the test has done so far: its named steps and its scripted input, in order.</summary>
     public IReadOnlyList<string> Trail => _trail;
 
+    /// <summary>
+    /// Whether each frame first waits for the background jobs queued before it (a save point's encoding), as a machine
+    /// with time to spare would finish them; on by default, so simulated frames see the same order every run.
+    /// </summary>
+    public bool SettlesBackgroundWork { get; set; } = true;
+
     /// <summary>One frame.</summary>
     public void Tick()
     {
+        if (SettlesBackgroundWork && !Engine.Services.BackgroundWork.Drain(BackgroundWorkLimit))
+            throw new TimeoutException($"background work still running after {BackgroundWorkLimit.TotalSeconds} s");
         Engine.MakeCurrent();
         Engine.Tick(Frame);
         Time += Frame;

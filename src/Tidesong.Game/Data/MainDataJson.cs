@@ -32,17 +32,29 @@ public static class MainDataJson
     public static string Write(MainData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        return Write(data.intDictionary.ToStoredForm(), data.stringDictionary.ToStoredForm(), data.floatDictionary.ToStoredForm());
+    }
+
+    /// <summary>The same text as <see cref="Write(MainData)"/> gives for the record the snapshot was taken of.</summary>
+    public static string Write(RecordSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        return Write(snapshot.Ints.ToForm(), snapshot.Strings.ToForm(), snapshot.Floats.ToForm());
+    }
+
+    private static string Write(HashTableForm<int> ints, HashTableForm<string> strings, HashTableForm<float> floats)
+    {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
-            WriteMap(writer, IntMap, data.intDictionary.ToStoredForm(), static (w, v) => w.WriteNumberValue(v));
-            WriteMap(writer, StringMap, data.stringDictionary.ToStoredForm(), static (w, v) =>
+            WriteMap(writer, IntMap, ints, static (w, v) => w.WriteNumberValue(v));
+            WriteMap(writer, StringMap, strings, static (w, v) =>
             {
                 if (v is null) w.WriteNullValue();
                 else w.WriteStringValue(v);
             });
-            WriteMap(writer, FloatMap, data.floatDictionary.ToStoredForm(), static (w, v) => w.WriteNumberValue(v));
+            WriteMap(writer, FloatMap, floats, static (w, v) => w.WriteNumberValue(v));
             writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

@@ -24,6 +24,8 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
     private bool _isSaveFailing;
     private ICloudStorage? _saveStorage;
     private ICloudStorage? _syncStorage;
+    private RecordEncoder? _encoder;
+    private bool _isDestroyed;
 
     public bool isInit { get; private set; }
     public bool isApplyDataComplete { get; private set; }
@@ -52,6 +54,7 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
 
     protected override void OnDestroy()
     {
+        _isDestroyed = true;
         if (isInit && SaveSyncPlugin.HasInstance) SaveSyncPlugin.Instance.SaveSyncPluginComplete -= Instance_SaveSyncPluginComplete;
         Unsubscribe(ref _saveStorage, OnSaveComplete);
         Unsubscribe(ref _syncStorage, OnSynchronizeComplete);
@@ -144,8 +147,9 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
 
     /// <summary>
     /// Writes <paramref name="data"/> to the cloud variable and asks the cloud to save (or, with
-    /// <paramref name="needSync"/>, to synchronise). Before the first load nothing is saved; a request made while the
-    /// same kind of save is in flight is remembered and the latest record written when that save completes.
+    /// <paramref name="needSync"/>, to synchronise). The frame thread only copies the record; it is encoded in the
+    /// background and written on a later frame. Before the first load nothing is saved; a request made while the same
+    /// kind of save is in flight is remembered and the latest record written when that save completes.
     /// </summary>
     public void Save(MainData data, bool needSync)
     {
@@ -157,25 +161,17 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
             else _isSavePending = true;
             return;
         }
-        var bridge = SaveSyncPlugin.Instance;
-        if (!bridge.SaveJson(data)) return;
-        var storage = bridge.Cloud.Storage;
         if (needSync)
         {
             isDataSynchronizing = true;
             _synchronizingVersion = _changeVersion;
-            _syncStorage = storage;
-            storage.SaveComplete += OnSynchronizeComplete;
-            storage.Synchronize();
         }
         else
         {
             isDataSaving = true;
             _savingVersion = _changeVersion;
-            _saveStorage = storage;
-            storage.SaveComplete += OnSaveComplete;
-            storage.Save();
         }
+        Encoder.Encode(data, needSync);
     }
 
     /// <summary>Replaces the record with the cloud's text, or with the migrated device preferences when there is none.</summary>
@@ -228,6 +224,34 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
             return;
         }
         Load();
+    }
+
+    private RecordEncoder Encoder => _encoder ??= new RecordEncoder(Engine.Services.BackgroundWork, action => Engine.Post(action), Log, OnRecordEncoded);
+
+    private void OnRecordEncoded(bool needSync, EncodedRecord? record)
+    {
+        if (_isDestroyed) return;
+        if (record is null)
+        {
+            if (needSync) OnSynchronizeComplete(false);
+            else OnSaveComplete(false);
+            return;
+        }
+        var bridge = SaveSyncPlugin.Instance;
+        bridge.StoreEncoded(record);
+        var storage = bridge.Cloud.Storage;
+        if (needSync)
+        {
+            _syncStorage = storage;
+            storage.SaveComplete += OnSynchronizeComplete;
+            storage.Synchronize();
+        }
+        else
+        {
+            _saveStorage = storage;
+            storage.SaveComplete += OnSaveComplete;
+            storage.Save();
+        }
     }
 
     private void OnSaveComplete(bool success)

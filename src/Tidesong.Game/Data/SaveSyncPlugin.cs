@@ -148,11 +148,9 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
     {
         try
         {
-            var text = MainDataJson.Write(data);
-            // The record holds coupon codes and purchases: the log names it by size and digest unless debugging.
-            if (Log.IsDebugEnabled) Log.Debug(text);
-            Cloud.Storage.SetString(CloudVariableName, Base64Encode(text));
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"SaveJson: record {text.Length} characters, digest {MainDataJson.Digest(text)}"));
+            var record = EncodedRecord.FromJson(MainDataJson.Write(data));
+            record.WriteToLog(Log);
+            StoreEncoded(record);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or EncoderFallbackException)
@@ -160,6 +158,13 @@ public sealed class SaveSyncPlugin : GenericSingletonClass<SaveSyncPlugin>
             Log.Error(e.Message);
             return false;
         }
+    }
+
+    /// <summary>Puts a record encoded elsewhere (see <see cref="RecordEncoder"/>) into the cloud variable.</summary>
+    public void StoreEncoded(EncodedRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Cloud.Storage.SetString(CloudVariableName, record.Base64);
     }
 
     /// <summary>The record in the cloud variable, or null when there is none that can be read.</summary>

@@ -129,6 +129,19 @@ public sealed class SerializableDictionary<TValue>
         (int[])buckets.Clone(), count, (int[])entriesHashCode.Clone(), (int[])entriesNext.Clone(),
         (string?[])entriesKey.Clone(), (TValue?[])entriesValue.Clone(), freeCount, freeList);
 
+    /// <summary>Copies the internal arrays into <paramref name="copy"/>, reusing its arrays when they have the right size.</summary>
+    internal void CopyInto(StoredTableCopy<TValue> copy)
+    {
+        StoredTableCopy<TValue>.CopyArray(buckets, ref copy.Buckets);
+        StoredTableCopy<TValue>.CopyArray(entriesHashCode, ref copy.EntriesHashCode);
+        StoredTableCopy<TValue>.CopyArray(entriesNext, ref copy.EntriesNext);
+        StoredTableCopy<TValue>.CopyArray(entriesKey, ref copy.EntriesKey);
+        StoredTableCopy<TValue>.CopyArray(entriesValue, ref copy.EntriesValue);
+        copy.Count = count;
+        copy.FreeCount = freeCount;
+        copy.FreeList = freeList;
+    }
+
     /// <summary>
     /// A table from a stored form. A consistent form is used slot for slot. An inconsistent one (a save is outside
     /// input) is rebuilt from its live pairs and <paramref name="repair"/> says why; without keys or values it cannot be

@@ -75,17 +75,13 @@ public sealed class CloudFileStore : ICloudStore
         return new CloudSnapshot();
     }
 
+    /// <summary>The snapshot is copied here and turned into text on the writer's thread, so the caller's frame only pays for the copy.</summary>
     public void Write(CloudSnapshot snapshot, Action<bool> written)
     {
+        ArgumentNullException.ThrowIfNull(snapshot);
         ArgumentNullException.ThrowIfNull(written);
-        var text = CloudSnapshotJson.Write(snapshot);
-        if (string.Equals(text, Volatile.Read(ref _writtenText), StringComparison.Ordinal))
-        {
-            // The file holds this already; writing it again would only push an older version out of the backups.
-            written(true);
-            return;
-        }
-        _writer.Enqueue(FilePath, text, error => written(Finished(text, error)));
+        var copy = snapshot.Copy();
+        _writer.Enqueue(FilePath, () => Render(copy), (text, error) => written(Finished(text, error)));
     }
 
     public CloudRecovery? TakeRecovery()
@@ -96,6 +92,13 @@ public sealed class CloudFileStore : ICloudStore
             _recovery = null;
             return recovery;
         }
+    }
+
+    /// <summary>The file's text for the snapshot, or null when the file holds it already: writing it again would only push an older version out of the backups.</summary>
+    private string? Render(CloudSnapshot snapshot)
+    {
+        var text = CloudSnapshotJson.Write(snapshot);
+        return string.Equals(text, Volatile.Read(ref _writtenText), StringComparison.Ordinal) ? null : text;
     }
 
     private SnapshotVerdict Check(CloudSnapshot snapshot)
@@ -155,10 +158,12 @@ public sealed class CloudFileStore : ICloudStore
         return aside;
     }
 
-    private bool Finished(string text, Exception? error)
+    /// <summary>Whether the file now holds what was asked; <paramref name="text"/> is null when it held it already.</summary>
+    private bool Finished(string? text, Exception? error)
     {
         if (error is null)
         {
+            if (text is null) return true;
             Volatile.Write(ref _writtenText, text);
             if (_isWriteFailing) _log.Info($"Cloud save: '{FilePath}' is written again.");
             _isWriteFailing = false;

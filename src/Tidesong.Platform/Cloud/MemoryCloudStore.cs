@@ -1,9 +1,31 @@
 namespace Tidesong.Platform.Cloud;
 
-/// <summary>A cloud kept as JSON text in memory, for headless runs and tests; the text can be set to play damaged saves.</summary>
+/// <summary>
+/// A cloud kept as JSON text in memory, for headless runs and tests; the text can be set to play damaged saves. A write
+/// keeps a copy of the snapshot and makes the text only when it is read, so saving costs the frame little.
+/// </summary>
 public sealed class MemoryCloudStore : ICloudStore
 {
-    public string? Text { get; set; }
+    private string? _text;
+    private CloudSnapshot? _written;
+
+    public string? Text
+    {
+        get
+        {
+            if (_written is not null)
+            {
+                _text = CloudSnapshotJson.Write(_written);
+                _written = null;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value;
+            _written = null;
+        }
+    }
 
     /// <summary>Makes every write fail, as a full disk would.</summary>
     public bool FailWrites { get; set; }
@@ -12,8 +34,9 @@ public sealed class MemoryCloudStore : ICloudStore
 
     public void Write(CloudSnapshot snapshot, Action<bool> written)
     {
+        ArgumentNullException.ThrowIfNull(snapshot);
         ArgumentNullException.ThrowIfNull(written);
-        if (!FailWrites) Text = CloudSnapshotJson.Write(snapshot);
+        if (!FailWrites) _written = snapshot.Copy();
         written(!FailWrites);
     }
 

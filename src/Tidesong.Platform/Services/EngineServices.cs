@@ -19,6 +19,9 @@ public sealed class EngineServices
     /// <summary>Writes saves off the frame thread; drained when the game quits.</summary>
     public BackgroundFileWriter FileWriter { get; init; } = new();
 
+    /// <summary>Short jobs off the frame thread (a save point's encoding); a test harness lets them finish between frames.</summary>
+    public BackgroundWork BackgroundWork { get; init; } = new();
+
     /// <summary>The folder where this player's saves and logs live.</summary>
     public string DataFolder { get; init; } = Path.Combine(Path.GetTempPath(), "tidesong-headless");
 

@@ -65,6 +65,7 @@ public sealed class MainDataManagerTests
         store.SetFloat("F", value, false);
         Assert.Equal(1f, store.GetFloat("F", 0f));
         store.SaveDataCloud(false);
+        harness.Tick();
         Assert.Contains("\"F\"", CloudHarness.Decode(harness.CachedVariable), StringComparison.Ordinal);
     }
 
@@ -178,6 +179,7 @@ public sealed class MainDataManagerTests
         Assert.True(store.isDataDirty);
         store.SaveDataCloud(false);
         Assert.True(store.isDataSaving);
+        harness.Tick();
         Assert.Equal(MainDataJson.Write(store.GetMainData()), CloudHarness.Decode(harness.StoredVariable));
         Assert.True(harness.RunUntil(() => !store.isDataSaving));
         Assert.False(store.isDataDirty);
@@ -185,11 +187,13 @@ public sealed class MainDataManagerTests
     }
 
     [Fact]
-    public void A_setter_with_needSave_saves_at_once()
+    public void A_setter_with_needSave_saves_by_the_next_frame()
     {
         var harness = new CloudHarness();
         var store = harness.StartStore();
         store.SetString("CouponCodes", "SPRING", true);
+        Assert.True(store.isDataSaving);
+        harness.Tick();
         Assert.Contains("SPRING", CloudHarness.Decode(harness.StoredVariable), StringComparison.Ordinal);
     }
 
@@ -204,11 +208,13 @@ public sealed class MainDataManagerTests
         store.SaveDataCloud(false);
         store.SetInt("C", 3, false);
         store.SaveDataCloud(false);
+        harness.Tick();
         var first = CloudHarness.Decode(harness.StoredVariable);
         Assert.Contains("\"A\"", first, StringComparison.Ordinal);
         Assert.DoesNotContain("\"B\"", first, StringComparison.Ordinal);
 
         Assert.True(harness.RunUntil(() => harness.Count("MainDataManager save complete True") >= 1));
+        harness.Tick();
         var second = CloudHarness.Decode(harness.StoredVariable);
         Assert.Contains("\"B\"", second, StringComparison.Ordinal);
         Assert.Contains("\"C\"", second, StringComparison.Ordinal);
@@ -228,6 +234,7 @@ public sealed class MainDataManagerTests
         store.SetInt("Late", 1, false);
         store.Save(store.GetMainData(), true);
         Assert.True(harness.RunUntil(() => harness.Count("MainDataManager synchronise complete True") >= 1));
+        harness.Tick();
         Assert.Contains("\"Late\"", CloudHarness.Decode(harness.StoredVariable), StringComparison.Ordinal);
         Assert.True(harness.RunUntil(() => !store.isDataSynchronizing));
     }
@@ -243,6 +250,7 @@ public sealed class MainDataManagerTests
         Assert.Null(harness.StoredVariable);
         harness.Tick();
         Assert.True(store.isDataSaving);
+        harness.Tick();
         Assert.Contains("\"Async\"", CloudHarness.Decode(harness.StoredVariable), StringComparison.Ordinal);
     }
 
@@ -257,6 +265,7 @@ public sealed class MainDataManagerTests
         harness.Engine.NotifyPause(false);
         Assert.Null(harness.StoredVariable);
         harness.Engine.NotifyPause(true);
+        harness.Tick();
         Assert.Contains("\"Paused\"", CloudHarness.Decode(harness.StoredVariable), StringComparison.Ordinal);
     }
 

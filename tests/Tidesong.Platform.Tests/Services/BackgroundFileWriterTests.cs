@@ -47,4 +47,45 @@ public sealed class BackgroundFileWriterTests
         Assert.IsType<IOException>(failure);
         Assert.True(next);
     }
+
+    [Fact]
+    public void A_rendered_text_is_made_on_the_writer_thread_and_only_the_newest_is_rendered_and_written()
+    {
+        using var gate = new ManualResetEventSlim();
+        var written = new List<string>();
+        var writer = new BackgroundFileWriter((path, text) =>
+        {
+            gate.Wait();
+            lock (written) written.Add(path + "=" + text);
+        });
+        var frameThread = Environment.CurrentManagedThreadId;
+        var renderThreads = new List<int>();
+        var rendered = new List<string>();
+        Func<string?> Render(string text) => () =>
+        {
+            lock (rendered)
+            {
+                renderThreads.Add(Environment.CurrentManagedThreadId);
+                rendered.Add(text);
+            }
+            return text;
+        };
+        var heard = new List<string>();
+        void Done(string caller, string? text, Exception? e)
+        {
+            lock (heard) heard.Add($"{caller}:{text ?? "nothing"}:{(e is null ? "ok" : "failed")}");
+        }
+        writer.Enqueue("busy", "x", _ => { });
+        writer.Enqueue("save", Render("old"), (t, e) => Done("first", t, e));
+        writer.Enqueue("save", Render("new"), (t, e) => Done("second", t, e));
+        writer.Enqueue("same", () => null, (t, e) => Done("same", t, e));
+        writer.Enqueue("broken", () => throw new InvalidOperationException("no"), (t, e) => Done("broken", t, e));
+        gate.Set();
+        Assert.True(writer.Drain(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(["new"], rendered);
+        Assert.DoesNotContain(frameThread, renderThreads);
+        Assert.Equal(["busy=x", "save=new"], written);
+        Assert.Equal(["first:new:ok", "second:new:ok", "same:nothing:ok", "broken:nothing:failed"], heard);
+    }
 }
