@@ -3,13 +3,14 @@ using Tidesong.Game.Data;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Overlays;
+using Tidesong.Game.Racers;
 using Tidesong.Game.Scenes;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;
 
 namespace Tidesong.Game;
 
-/// <summary>Installs the game into an engine: its scenes, its text, and the long-lived player data components.</summary>
+/// <summary>Installs the game into an engine: its scenes, its text, its menu bindings, and the long-lived player data components.</summary>
 public static class GameSetup
 {
     /// <summary>
@@ -26,6 +27,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
         TextManagerState.For(engine).LanguageOverride = languageOverride;
+        MenuCommandBindings.Install(engine);
         engine.Scenes.Register(IntroScene.Name, IntroScene.Build);
         engine.Scenes.Register(LoadingScreenScene.Name, LoadingScreenScene.Build);
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);

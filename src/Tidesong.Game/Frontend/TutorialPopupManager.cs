@@ -22,9 +22,14 @@ public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManage
 
     /// <summary>The tutorial's lines, as text keys, in the order they are shown.</summary>
     public static readonly string[] LineKeys =
-        ["INGAME_TUTORIAL_STEER", "INGAME_TUTORIAL_DESK_BRAKE", "INGAME_TUTORIAL_DESK_BARREL", "INGAME_TUTORIAL_SPELLS", "INGAME_TUTORIAL_PAUSE", "INGAME_TUTORIAL_HEARTS"];
+        ["INGAME_TUTORIAL_STEER", "INGAME_TUTORIAL_DESK_BRAKE", "INGAME_TUTORIAL_DESK_BARREL", "INGAME_TUTORIAL_SPELLS", PauseLineKey, "INGAME_TUTORIAL_HEARTS"];
 
-    /// <summary>The actions whose key names fill each line's placeholders "(0)", "(1)"…, line by line.</summary>
+    private const string PauseLineKey = "INGAME_TUTORIAL_PAUSE";
+
+    /// <summary>
+    /// The actions whose key names fill each line's placeholders "(0)", "(1)"…, line by line; the pause line's next
+    /// placeholder names what asks to quit.
+    /// </summary>
     private static readonly ControlAction[][] s_lineActions =
     [
         [ControlAction.SteerLeft, ControlAction.SteerRight, ControlAction.Dive, ControlAction.Climb],
@@ -75,6 +80,7 @@ public sealed class TutorialPopupManager : RaceMenuManager, ITutorialPopupManage
         var actions = s_lineActions[line];
         for (var a = 0; a < actions.Length; a++)
             text = text.Replace(Placeholder(a), ControlNames.Of(bindings, actions[a], pad), StringComparison.Ordinal);
+        if (LineKeys[line] == PauseLineKey) text = text.Replace(Placeholder(actions.Length), ControlNames.OfQuit(bindings, pad), StringComparison.Ordinal);
         return text;
     }
 

@@ -39,6 +39,14 @@ public static class ControlNames
         return padBinding.IsNone ? "—" : Of(padBinding);
     }
 
+    /// <summary>What asks to quit a race (see <see cref="DesktopControls.QuitPressed"/>): the pad's Back after the pad, else the back key.</summary>
+    public static string OfQuit(ControlBindings bindings, bool pad)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        var key = bindings.KeyFor(ControlAction.MenuBack);
+        return pad || key == Key.None ? Of(DesktopControls.QuitButton) : Of(key);
+    }
+
     public static string Of(InputBinding binding) => binding.Kind switch
     {
         BindingKind.Key => Of(binding.Key),

@@ -98,8 +98,8 @@ public sealed class SaveNotice : GenericSingletonClass<SaveNotice>
         if (IsShowingBanner && Engine.Time.UnscaledTime >= _bannerUntil) _bannerRoot!.SetActive(false);
         if (!IsShowingMessage || Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.BackPressed
-            || input.GetButtonDown(GamepadButton.A) || input.GetButtonDown(GamepadButton.B))
+        var router = GuiCanvas.For(Engine).Router;
+        if (router.CommandPressed(GuiCommand.Submit) || router.CommandPressed(GuiCommand.Back) || input.GetKeyDown(Key.Space))
         {
             Dismiss();
         }

@@ -158,7 +158,7 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
         currentState(false);
         if (IsDestroyed) return;
 
-        if (input.BackPressed && !IsPopupUp) OnBackKey();
+        if (DesktopControls.QuitPressed(input) && !IsPopupUp) OnBackKey();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Overlays;
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
@@ -12,7 +13,7 @@ namespace Tidesong.Game.Race;
 /// A two-button question drawn on the canvas over everything but the screen fade. It is a modal panel, so while it
 /// shows the focus stays on its own two buttons and nothing behind it can be reached. Focus starts on the negative
 /// (safe) answer and the arrows do not wrap round from it to the positive one. A tap on a button or Enter on the
-/// focused one answers it, as do Y (the positive button) and N or Escape (the negative one). Its keys are read after
+/// focused one answers it, as do Y (the positive button) and N or the race's back (the negative one). Its keys are read after
 /// every update of the frame, so the key that opened it cannot also answer it.
 /// </summary>
 public sealed class InGameAlert : Component, IAlertDialog
@@ -85,7 +86,7 @@ public sealed class InGameAlert : Component, IAlertDialog
         if (!IsShowing || Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Y)) Answer(_positiveLabel);
-        else if (input.GetKeyDown(Key.N) || input.BackPressed) Answer(_negativeLabel);
+        else if (input.GetKeyDown(Key.N) || DesktopControls.QuitPressed(input)) Answer(_negativeLabel);
     }
 
     private void Answer(GuiLabel? button)

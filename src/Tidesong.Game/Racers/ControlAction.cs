@@ -1,6 +1,10 @@
 namespace Tidesong.Game.Racers;
 
-/// <summary>What a player can bind a key or pad control to; the order is the order of the controls page.</summary>
+/// <summary>
+/// What a player can bind a key or pad control to; the order is the order of the controls page. The race's actions
+/// come first, then the menus' (from <see cref="MenuUp"/> on), which the interface kit reads for its focus moves,
+/// presses and back.
+/// </summary>
 public enum ControlAction
 {
     SteerLeft,
@@ -16,5 +20,11 @@ public enum ControlAction
     Spell3,
     Pause,
     FrameStats,
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    MenuConfirm,
+    MenuBack,
     Count,
 }

@@ -8,8 +8,9 @@ namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// Which keys and pad controls each <see cref="ControlAction"/> answers to: two keyboard slots and one pad slot per
-/// action. One map per engine, read by <see cref="DesktopControls"/> every frame and changed by the controls page; kept
-/// in the device preferences as one text ("Action=Key:Space|Key:None|Button:A;...").
+/// action. One map per engine, read by <see cref="DesktopControls"/> and the interface's <see cref="MenuCommandBindings"/>
+/// every frame and changed by the controls page; kept in the device preferences as one text
+/// ("Action=Key:Space||Button:A;..."). A menu action always keeps at least one control, so no player is locked out.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -75,14 +76,15 @@ public sealed class ControlBindings
 
     /// <summary>
     /// The action other than <paramref name="except"/> that <paramref name="binding"/> already serves, or null: the
-    /// controls page warns with its name.
+    /// controls page warns with its name. Only actions of the same group count: a control that steers in the race and
+    /// moves the focus in menus does one thing at a time.
     /// </summary>
     public ControlAction? FindUser(InputBinding binding, ControlAction except)
     {
         if (binding.IsNone) return null;
         for (var a = (ControlAction)0; a < ControlAction.Count; a++)
         {
-            if (a == except) continue;
+            if (a == except || a.IsMenu() != except.IsMenu()) continue;
             for (var s = 0; s < SlotCount; s++)
                 if (Get(a, s) == binding) return a;
         }
@@ -97,13 +99,24 @@ public sealed class ControlBindings
     {
         var index = Index(action, slot);
         if (!binding.IsNone && binding.IsPad != (slot == PadSlot)) return false;
+        if (binding.IsNone && !CanEmpty(action, slot)) return false;
         if (_slots[index] == binding) return true;
         _slots[index] = binding;
         Changed?.Invoke();
         return true;
     }
 
-    public void Unbind(ControlAction action, int slot) => Bind(action, slot, InputBinding.None);
+    /// <summary>Empties the slot; false (and nothing changes) when it holds a menu action's last control.</summary>
+    public bool Unbind(ControlAction action, int slot) => Bind(action, slot, InputBinding.None);
+
+    /// <summary>Whether the slot may be emptied: any slot of a race action, a menu action's only while another holds a control.</summary>
+    public bool CanEmpty(ControlAction action, int slot)
+    {
+        if (!action.IsMenu() || Get(action, slot).IsNone) return true;
+        for (var s = 0; s < SlotCount; s++)
+            if (s != slot && !Get(action, s).IsNone) return true;
+        return false;
+    }
 
     public void ResetToDefaults()
     {
@@ -121,6 +134,12 @@ public sealed class ControlBindings
         Put(ControlAction.Spell3, Key.Digit3, pad: InputBinding.Of(GamepadButton.B));
         Put(ControlAction.Pause, DesktopControls.PauseKey, pad: InputBinding.Of(GamepadButton.Start));
         Put(ControlAction.FrameStats, Key.F3);
+        Put(ControlAction.MenuUp, Key.Up, pad: InputBinding.Of(GamepadButton.DpadUp));
+        Put(ControlAction.MenuDown, Key.Down, pad: InputBinding.Of(GamepadButton.DpadDown));
+        Put(ControlAction.MenuLeft, Key.Left, pad: InputBinding.Of(GamepadButton.DpadLeft));
+        Put(ControlAction.MenuRight, Key.Right, pad: InputBinding.Of(GamepadButton.DpadRight));
+        Put(ControlAction.MenuConfirm, Key.Enter, pad: InputBinding.Of(GamepadButton.A));
+        Put(ControlAction.MenuBack, Key.Escape, pad: InputBinding.Of(GamepadButton.B));
         Changed?.Invoke();
     }
 
@@ -145,7 +164,8 @@ public sealed class ControlBindings
 
     /// <summary>
     /// The map kept in <paramref name="preferences"/>: the defaults, with each stored action that reads well put over
-    /// them. A bad entry keeps that action's defaults, with a warning.
+    /// them. A bad entry keeps that action's defaults, with a warning, and so does a menu action stored with no
+    /// control at all.
     /// </summary>
     public static ControlBindings Load(IPreferences preferences, ILog log)
     {
@@ -170,6 +190,11 @@ public sealed class ControlBindings
             if (!ok)
             {
                 log.Warning($"The stored bindings of {action} ('{LogText.Shown(entry, 80)}') can't be read; its default controls are used.");
+                continue;
+            }
+            if (action.IsMenu() && Array.TrueForAll(read, static b => b.IsNone))
+            {
+                log.Warning($"The stored bindings of {action} leave it no control; its default controls are used, so the menus can still be worked.");
                 continue;
             }
             for (var s = 0; s < SlotCount; s++) map._slots[Index(action, s)] = read[s];

@@ -9,8 +9,9 @@ namespace Tidesong.Game.Racers;
 /// The desktop's keys and gamepad for flying, through the player's <see cref="ControlBindings"/>. By default arrows or
 /// WASD steer and pitch (up dives, as on the on-screen stick), Space or the left trigger brakes, Q or the right trigger
 /// accelerates, B or pad A presses the barrel button, Backspace or the right shoulder puts the fairy back on the course
-/// (in place of shaking the device), 1 to 3 or pad X, Y and B cast the spell slots, and P or pad Start pauses. The left
-/// stick always steers; its dead zone is the player's setting.
+/// (in place of shaking the device), 1 to 3 or pad X, Y and B cast the spell slots, P or pad Start pauses, and the keys
+/// of the menus' back (Escape) or the pad's Back ask whether to quit. The left stick always steers; its dead zone is
+/// the player's setting.
 /// </summary>
 public static class DesktopControls
 {
@@ -27,6 +28,9 @@ public static class DesktopControls
     public const Key ResetKey = Key.Backspace;
     public const Key PauseKey = Key.P;
     public const GamepadButton ResetButton = GamepadButton.RightShoulder;
+
+    /// <summary>The pad's way to the quit question, fixed as a phone's back key is.</summary>
+    public const GamepadButton QuitButton = GamepadButton.Back;
 
     /// <summary>
     /// The held controls. The left stick steers and pitches only when <paramref name="padStickSteers"/> (in tilt modes
@@ -72,6 +76,19 @@ public static class DesktopControls
         return ControlBindings.Current.Pressed(input, ControlAction.Pause);
     }
 
+    /// <summary>
+    /// The race's back: a key of the menus' back action, or the pad's Back. Not the back action's pad button, which
+    /// the race gives a spell (B by default).
+    /// </summary>
+    public static bool QuitPressed(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var bindings = ControlBindings.Current;
+        for (var s = 0; s < ControlBindings.KeySlots; s++)
+            if (bindings.Get(ControlAction.MenuBack, s).Pressed(input)) return true;
+        return input.GamepadConnected && input.GetButtonDown(QuitButton);
+    }
+
     /// <summary>Whether the pad is flying the fairy this frame: its stick out of the dead zone, a trigger or a button held.</summary>
     public static bool PadInUse(InputState input)
     {
@@ -89,7 +106,7 @@ public static class DesktopControls
     {
         ArgumentNullException.ThrowIfNull(input);
         var bindings = ControlBindings.Current;
-        for (var a = (ControlAction)0; a < ControlAction.Count; a++)
+        for (var a = (ControlAction)0; a < ControlActionGroups.FirstMenu; a++)
         {
             for (var s = 0; s < ControlBindings.KeySlots; s++)
                 if (bindings.Get(a, s).Held(input)) return true;

@@ -2,14 +2,15 @@ using Tidesong.Game.Frontend.Achievements;
 using Tidesong.Game.Frontend.MainMenu;
 using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Frontend.Popups;
+using Tidesong.Game.Frontend.Settings;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scenes;
 
 namespace Tidesong.Game.Scenes;
 
 /// <summary>
-/// The menu scene opened straight on one of its screens, for pictures of each: the options on each of their pages,
-/// the achievements screen, and the popup of its first jewel.
+/// The menu scene opened straight on one of its screens, for pictures of each: the options on each of their pages (and
+/// the controls page on its menu rows), the achievements screen, and the popup of its first jewel.
 /// </summary>
 public static class MenuScreensScene
 {
@@ -22,6 +23,11 @@ public static class MenuScreensScene
         (MainMenuScene.Name + "Controls", e => Build(e, () => OpenOptions(1))),
         (MainMenuScene.Name + "Display", e => Build(e, () => OpenOptions(2))),
         (MainMenuScene.Name + "Bindings", e => Build(e, () => OpenOptions(3))),
+        (MainMenuScene.Name + "MenuBindings", e => Build(e, () =>
+        {
+            OpenOptions(3);
+            e.Post(() => e.World.FindObjectOfType<BindingGroupSwitch>()?.Show(menus: true), 0.2);
+        })),
         (MainMenuScene.Name + "Accessibility", e => Build(e, () => OpenOptions(4))),
         (MainMenuScene.Name + "Credits", e => Build(e, () => OpenOptions(5))),
         (MainMenuScene.Name + "Achievements", e => Build(e, OpenAchievements)),

@@ -10,7 +10,8 @@ namespace Tidesong.Game.Scenes;
 
 /// <summary>
 /// The settings pages on their own, behind three tabs, as the options popup will host them: "Settings" opens the
-/// display page, "SettingsControls" the controls and "SettingsAccessibility" the accessibility page.
+/// display page, "SettingsControls" the controls ("SettingsMenuControls" on their menu rows) and "SettingsAccessibility"
+/// the accessibility page.
 /// </summary>
 public static class SettingsScene
 {
@@ -23,10 +24,11 @@ public static class SettingsScene
     [
         (Name, e => Build(e, 0)),
         (Name + "Controls", e => Build(e, 1)),
+        (Name + "MenuControls", e => Build(e, 1, menuBindings: true)),
         (Name + "Accessibility", e => Build(e, 2)),
     ];
 
-    private static IEnumerable<float> Build(Engine engine, int firstPage)
+    private static IEnumerable<float> Build(Engine engine, int firstPage, bool menuBindings = false)
     {
         var world = engine.World;
         var ui = new GuiWidgets(world);
@@ -54,6 +56,7 @@ public static class SettingsScene
         yield return 0.6f;
         pages[1] = InputSettingsPage.Build(world, ui, area.Transform, pageSize);
         pages[2] = AccessibilitySettingsPage.Build(world, ui, area.Transform, pageSize);
+        if (menuBindings) pages[1].GetComponent<BindingGroupSwitch>()!.Show(menus: true);
         Show(firstPage);
         manager.BringIn(PanelName, remember: false);
         yield return 1f;

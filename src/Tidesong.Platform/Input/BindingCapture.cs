@@ -3,7 +3,7 @@ namespace Tidesong.Platform.Input;
 /// <summary>
 /// Waits for the next key, pad button or trigger pull to bind. Sticks never bind, and a trigger binds only when it
 /// goes from rest to past half way, so a pad's drift or a trigger that rests a little pulled is not taken for a press.
-/// Escape is not captured: it is the player's way out of capturing.
+/// Escape and the pad's Back are not captured: they are the player's way out of capturing, on either device.
 /// </summary>
 public sealed class BindingCapture
 {
@@ -22,7 +22,7 @@ public sealed class BindingCapture
             if (k != Key.Escape && input.GetKeyDown(k)) return InputBinding.Of(k);
         if (!input.GamepadConnected) return InputBinding.None;
         for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
-            if (input.GetButtonDown(b)) return InputBinding.Of(b);
+            if (b != GamepadButton.Back && input.GetButtonDown(b)) return InputBinding.Of(b);
         return Trigger(input, GamepadAxis.LeftTrigger, 0) is { IsNone: false } left ? left : Trigger(input, GamepadAxis.RightTrigger, 1);
     }
 

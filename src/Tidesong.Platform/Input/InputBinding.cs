@@ -58,7 +58,7 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
         _ => string.Empty,
     };
 
-    /// <summary>Reads the stored text form; empty text is an empty slot. False for anything else.</summary>
+    /// <summary>Reads the stored text form; empty text, or a key named None, is an empty slot. False for anything else.</summary>
     public static bool TryParse(string? text, out InputBinding binding)
     {
         binding = None;
@@ -69,6 +69,8 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
         var name = text[(colon + 1)..];
         switch (kind)
         {
+            case "Key" when name.Equals(nameof(Key.None), StringComparison.Ordinal):
+                return true;
             case "Key" when TryName<Key>(name, out var key) && key is not Key.None:
                 binding = Of(key);
                 return true;

@@ -49,9 +49,6 @@ public sealed class InputState
     public bool GetButtonUp(GamepadButton button) => !_buttons[(int)button] && _buttonsBefore[(int)button];
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
 
-    /// <summary>The back action of a phone: Escape or the pad's B/Back.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back);
-
     /// <summary>
     /// Sets a key for this frame. <paramref name="pressedSincePoll"/> is a press the device saw since the last frame;
     /// it keeps a tap that was already let go counted as down for this frame, so it is pressed now and released next.

@@ -7,8 +7,9 @@ namespace Tidesong.Platform.Ui;
 /// <summary>
 /// Routes the pointer (the mouse, as the game's single touch), the keyboard and the gamepad to the canvas's widgets
 /// once a frame, before any component updates, on the layout the player saw. The pointer goes to the topmost widget
-/// under it; arrows, the d-pad or the left stick move focus spatially (wrapping at the edges); Enter or A presses
-/// the focused widget; Escape, B or the pad's Back go to the topmost panel that answers them. While a modal panel is
+/// under it; the move commands (arrows or the d-pad unless <see cref="Commands"/> binds others) or the left stick move
+/// focus spatially (wrapping at the edges); the submit command (Enter or A) presses the focused widget; the back
+/// command (Escape or B), and always the pad's Back, go to the topmost panel that answers them. While a modal panel is
 /// up nothing outside it reacts; while <see cref="Locked"/> nothing reacts at all. A ring marks the focus once the
 /// keyboard or gamepad is in use, and hides again when the pointer is pressed.
 /// </summary>
@@ -26,6 +27,8 @@ public sealed class GuiInputRouter
     private readonly Engine _engine;
     private readonly List<GuiSelectable> _candidates = [];
     private readonly List<(GuiPanel Modal, GuiSelectable? Previous)> _modalStack = [];
+    private readonly bool[] _commandHeld = new bool[(int)GuiCommand.Count];
+    private readonly bool[] _commandPressed = new bool[(int)GuiCommand.Count];
     private GuiRect[] _rects = new GuiRect[32];
     private GuiSelectable? _focused;
     private GuiSelectable? _pending;
@@ -58,6 +61,9 @@ public sealed class GuiInputRouter
             if (value) CancelPress();
         }
     }
+
+    /// <summary>What the commands answer to: the kit's own keys until the game hands over its player's bindings.</summary>
+    public IGuiCommandBindings Commands { get; set; } = GuiDefaultCommands.Instance;
 
     public GuiSelectable? Focused => _focused;
     public GuiSelectable? Hovered => _hovered;
@@ -131,15 +137,22 @@ public sealed class GuiInputRouter
         return !selectable.Layout.IsClippedAway || selectable.FindInParents<GuiScrollList>(includeSelf: false) is not null;
     }
 
+    /// <summary>
+    /// Whether the command went down this frame, as read before any component updated: for the game's own dialogs
+    /// that answer the same controls as the widgets do.
+    /// </summary>
+    public bool CommandPressed(GuiCommand command) => (uint)command < (uint)GuiCommand.Count && _commandPressed[(int)command];
+
     internal void Process()
     {
         var world = _engine.World;
         var input = _engine.Input;
+        ReadCommands(input);
         if (world.Track<GuiSelectable>().Count == 0 && world.Track<GuiPanel>().Count == 0)
         {
             // Nothing to route to; the back action still reaches whoever listens for it.
             Forget();
-            if (!_locked && BackPressed(input)) BackUnhandled?.Invoke();
+            if (!_locked && CommandPressed(GuiCommand.Back)) BackUnhandled?.Invoke();
             return;
         }
         _canvas.Refresh();
@@ -180,10 +193,21 @@ public sealed class GuiInputRouter
         ring.Layout = new GuiLayout(layout.Rect.Inflate(grow), scale, layout.Opacity * pulse, layout.Clip?.Inflate(grow));
     }
 
-    private static bool BackPressed(InputState input) =>
-        input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B) || input.GetButtonDown(GamepadButton.Back);
-
-    private static bool SubmitPressed(InputState input) => input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
+    /// <summary>
+    /// This frame's held commands and the presses among them. The pad's Back always goes back, whatever the bindings
+    /// say, as a phone's back key does, so a pad player can always leave a screen.
+    /// </summary>
+    private void ReadCommands(InputState input)
+    {
+        var commands = Commands;
+        for (var c = 0; c < _commandHeld.Length; c++)
+        {
+            var held = commands.Held(input, (GuiCommand)c);
+            if (c == (int)GuiCommand.Back) held |= input.GetButton(GamepadButton.Back);
+            _commandPressed[c] = held && !_commandHeld[c];
+            _commandHeld[c] = held;
+        }
+    }
 
     private GuiPanel? FindTopModal()
     {
@@ -314,19 +338,19 @@ public sealed class GuiInputRouter
             if (!FocusVisible) FocusVisible = true;
             else Navigate(direction);
         }
-        if (SubmitPressed(input))
+        if (CommandPressed(GuiCommand.Submit))
         {
             if (!FocusVisible) FocusVisible = true;
             else if (_focused is null) FocusDefault();
             else _focused.Submit();
         }
-        if (BackPressed(input)) RaiseBack();
+        if (CommandPressed(GuiCommand.Back)) RaiseBack();
         ScrollByKeys(input);
     }
 
     private GuiDirection ReadDirection(InputState input, float deltaTime)
     {
-        var held = HeldDirection(input);
+        var held = HeldDirection(input, _commandHeld);
         if (held != _heldDirection)
         {
             _heldDirection = held;
@@ -335,12 +359,12 @@ public sealed class GuiInputRouter
         return _repeat.Fire(held != GuiDirection.None, deltaTime) ? held : GuiDirection.None;
     }
 
-    private static GuiDirection HeldDirection(InputState input)
+    private static GuiDirection HeldDirection(InputState input, bool[] held)
     {
-        if (input.GetKey(Key.Up) || input.GetButton(GamepadButton.DpadUp)) return GuiDirection.Up;
-        if (input.GetKey(Key.Down) || input.GetButton(GamepadButton.DpadDown)) return GuiDirection.Down;
-        if (input.GetKey(Key.Left) || input.GetButton(GamepadButton.DpadLeft)) return GuiDirection.Left;
-        if (input.GetKey(Key.Right) || input.GetButton(GamepadButton.DpadRight)) return GuiDirection.Right;
+        if (held[(int)GuiCommand.Up]) return GuiDirection.Up;
+        if (held[(int)GuiCommand.Down]) return GuiDirection.Down;
+        if (held[(int)GuiCommand.Left]) return GuiDirection.Left;
+        if (held[(int)GuiCommand.Right]) return GuiDirection.Right;
         var x = input.GetAxis(GamepadAxis.LeftX);
         var y = input.GetAxis(GamepadAxis.LeftY);
         if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold) return GuiDirection.None;

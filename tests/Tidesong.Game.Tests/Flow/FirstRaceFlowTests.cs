@@ -100,6 +100,7 @@ public sealed class FirstRaceFlowTests
         { ControlAction.Pause, "INGAME_TUTORIAL_PAUSE", Key.Tab, "Tab" },
         { ControlAction.Spell2, "INGAME_TUTORIAL_SPELLS", Key.Digit8, "8" },
         { ControlAction.Dive, "INGAME_TUTORIAL_STEER", Key.I, "I" },
+        { ControlAction.MenuBack, "INGAME_TUTORIAL_PAUSE", Key.End, "End" },
     };
 
     /// <summary>A player who rebound a control reads the new key in the tutorial, where the default key was named.</summary>
@@ -143,6 +144,8 @@ public sealed class FirstRaceFlowTests
         Assert.All(new[] { "X", "Y", "B" }, b => Assert.Contains(b, Line("INGAME_TUTORIAL_SPELLS"), StringComparison.Ordinal));
         Assert.Contains("LT", Line("INGAME_TUTORIAL_DESK_BRAKE"), StringComparison.Ordinal);
         Assert.Contains("Start", Line("INGAME_TUTORIAL_PAUSE"), StringComparison.Ordinal);
+        Assert.Contains("Back", Line("INGAME_TUTORIAL_PAUSE"), StringComparison.Ordinal);
+        Assert.DoesNotContain("Esc", Line("INGAME_TUTORIAL_PAUSE"), StringComparison.Ordinal);
         Assert.Contains("←", flow.Find<GuiLabel>("Text", within: "Line0").Text, StringComparison.Ordinal);
         Assert.DoesNotContain("(", Line("INGAME_TUTORIAL_SPELLS"), StringComparison.Ordinal);
     }

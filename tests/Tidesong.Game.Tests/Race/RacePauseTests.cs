@@ -1,4 +1,5 @@
 using Tidesong.Game.Race;
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Input;
 using static Tidesong.Game.Race.GameManager;
 
@@ -75,6 +76,37 @@ public sealed class RacePauseTests
         race.Press(Key.P);
         Assert.False(race.Manager.bPaused);
         Assert.Equal(1f, race.TimeScale);
+    }
+
+    /// <summary>
+    /// The race's back follows the menus' back key: with End bound in place of Escape, Escape asks nothing and End asks;
+    /// on the pad B stays a spell and Back asks, whatever the bindings.
+    /// </summary>
+    [Fact]
+    public void The_back_key_the_player_bound_asks_whether_to_quit_and_the_pads_Back_always_does()
+    {
+        var race = new RaceHarness();
+        var bindings = ControlBindings.Defaults();
+        bindings.Bind(ControlAction.MenuBack, 0, InputBinding.Of(Key.End));
+        ControlBindings.Set(race.Engine, bindings);
+        race.RunToStart();
+        var alert = Alert(race);
+
+        race.Press(Key.Escape);
+        race.Press(GamepadButton.B);
+        Assert.False(alert.IsShowing);
+        Assert.False(race.Manager.bPaused);
+
+        race.Press(Key.End);
+        Assert.True(alert.IsShowing);
+        race.Press(Key.End);
+        Assert.False(alert.IsShowing);
+        Assert.False(race.Engine.QuitRequested);
+
+        race.Press(Key.P);
+        Assert.False(race.Manager.bPaused);
+        race.Press(GamepadButton.Back);
+        Assert.True(alert.IsShowing);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Tidesong.Game.Race;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Ui;
 using static Tidesong.Game.Overlays.TransitionManager;
 
 namespace Tidesong.Game.Frontend.Intro;
@@ -186,10 +187,11 @@ public sealed class Intro : Component
 
     private static void Fade(eTransitionType type, float seconds) => TransitionManager.instance?.StartTransition(type, seconds);
 
-    /// <summary>The first touch of a phone is the mouse's press here; Enter, Space and the pad's A skip as well.</summary>
+    /// <summary>The first touch of a phone is the mouse's press here; Enter, Space, the pad's A and the menus' bound confirm skip as well.</summary>
     private bool Tapped()
     {
         var input = Engine.Input;
-        return input.PointerPressed || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.A);
+        return input.PointerPressed || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.A)
+            || GuiCanvas.For(Engine).Router.CommandPressed(GuiCommand.Submit);
     }
 }

@@ -11,7 +11,7 @@ namespace Tidesong.Game.Frontend.MainMenu;
 /// <summary>
 /// The menus' two-button question in the look of their popups: a dimmed screen and a nearly solid rounded window.
 /// It is modal and appears at once, so its keys never meet a half-shown panel. Focus starts on the negative (safe)
-/// answer and does not wrap round to the positive one; Y answers yes, N and Escape answer no. Its keys are read after
+/// answer and does not wrap round to the positive one; Y answers yes, N and the back command answer no. Its keys are read after
 /// every update of the frame, so the key that opened it cannot also answer it.
 /// </summary>
 public sealed class QuitAlert : Component, IAlertDialog
@@ -78,7 +78,7 @@ public sealed class QuitAlert : Component, IAlertDialog
         if (!IsShowing || Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Y)) Answer(_positive);
-        else if (input.GetKeyDown(Key.N) || input.BackPressed || input.GetButtonDown(GamepadButton.B)) Answer(_negative);
+        else if (input.GetKeyDown(Key.N) || GuiCanvas.For(Engine).Router.CommandPressed(GuiCommand.Back)) Answer(_negative);
     }
 
     private void Answer(GuiButton? button)

@@ -13,17 +13,19 @@ namespace Tidesong.Game.Tests.Frontend.Menus;
 
 /// <summary>
 /// The menu scene as a player gets it, headless: the real scene on the local cloud in memory, a stand-in loading
-/// screen and stand-in races to leave for, and an optional player record set up before the menu opens.
+/// screen and stand-in races to leave for, an optional player record set up before the menu opens, and optionally the
+/// device preferences an earlier run left (its settings and bindings loaded first).
 /// </summary>
 internal sealed class MenuHarness : SceneHarness
 {
-    public MenuHarness(Action<MainDataManager, InventoryManager>? player = null, RaceOptions? options = null, bool loadingScreen = true, string language = "en")
-        : this(new RecordingLog(), player, options, loadingScreen, language)
+    public MenuHarness(Action<MainDataManager, InventoryManager>? player = null, RaceOptions? options = null, bool loadingScreen = true, string language = "en",
+        IPreferences? preferences = null)
+        : this(new RecordingLog(), player, options, loadingScreen, language, preferences)
     {
     }
 
-    private MenuHarness(RecordingLog log, Action<MainDataManager, InventoryManager>? player, RaceOptions? options, bool loadingScreen, string language)
-        : base(TrackEngine.Create(log, seed: 5, language))
+    private MenuHarness(RecordingLog log, Action<MainDataManager, InventoryManager>? player, RaceOptions? options, bool loadingScreen, string language, IPreferences? preferences)
+        : base(TrackEngine.Create(log, seed: 5, language, preferences))
     {
         Log = log;
         if (loadingScreen) Engine.Scenes.Register(LoadingSceneName, static _ => [1f]);
