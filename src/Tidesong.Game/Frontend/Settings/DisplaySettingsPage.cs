@@ -50,7 +50,7 @@ public static class DisplaySettingsPage
         right.Note("CapNote", SettingsText.Get("SETTINGS_FPS_CAP_NOTE"), 30f);
 
         right.Heading("QualityHeading", SettingsText.Get("SETTINGS_QUALITY"));
-        var level = settings.GraphicsLevel ?? world.Engine.Services.Device.GraphicsLevel;
+        var level = settings.GraphicsLevelOn(world.Engine.Services.Device);
         var quality = right.Choices(world, "rQuality", s_qualityKeys.Select(SettingsText.Get).ToArray(), level, out _, perRow: 1);
         var described = right.Note("QualityDesc", QualityText(level), 60f);
         quality.ValueChanged += g =>
