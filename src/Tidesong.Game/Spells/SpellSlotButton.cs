@@ -20,10 +20,14 @@ public sealed class SpellSlotButton : GuiButton
     private static readonly string[] s_seconds = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
     private Action? _click;
+    private (Colour Top, Colour Bottom)? _faceGradient;
     private float _busyRemaining;
     private float _busyTotal;
 
     public GuiSprite? Face { get; set; }
+
+    /// <summary>The soft glow round a spell's face; hidden while the slot is greyed.</summary>
+    public GuiSprite? Halo { get; set; }
     public GuiSprite? Shade { get; set; }
     public GuiSprite? Sweep { get; set; }
     public GuiLabel? Countdown { get; set; }
@@ -97,10 +101,14 @@ public sealed class SpellSlotButton : GuiButton
         var timed = _busyTotal > 0f;
         if (Face is { } face)
         {
+            var (top, bottom) = _faceGradient ??= (face.GradientTop, face.GradientBottom);
+            face.GradientTop = look.Greyed ? Grey(top) : top;
+            face.GradientBottom = look.Greyed ? Grey(bottom) : bottom;
             face.Colour = Colour.Lerp(FaceColour, s_dimmed.WithAlpha(FaceColour.A), look.Dim);
             face.Icon = look.Padlock || SpellIcon is null ? GuiStandardIcons.Lock : SpellIcon;
-            face.IconColour = look.IconGreyed ? s_greyIcon : IconColour;
+            face.IconColour = look.Greyed ? s_greyIcon : IconColour;
         }
+        if (Halo is { } halo) halo.Visible = !look.Greyed;
         if (Shade is { } shade) shade.Visible = look.Shaded;
         if (EmptyBadge is { } badge) badge.Visible = look.EmptyBadge;
         if (Sweep is { } sweep)
@@ -113,5 +121,12 @@ public sealed class SpellSlotButton : GuiButton
             label.Visible = look.Countdown && timed;
             if (label.Visible) label.Text = s_seconds[Math.Clamp((int)MathF.Ceiling(_busyRemaining), 0, s_seconds.Length - 1)];
         }
+    }
+
+    /// <summary>The colour's own brightness in grey, so a greyed face keeps its light and shade.</summary>
+    private static Colour Grey(Colour colour)
+    {
+        var light = colour.R * 0.3f + colour.G * 0.59f + colour.B * 0.11f;
+        return new Colour(light, light, light, colour.A);
     }
 }

@@ -102,6 +102,8 @@ public sealed class SpellSlotTests
         Assert.Equal([SpellIcons.IconName(eShoppingItemSpells.HEART_MAGNET), "0"], Shapes(magnet));
         Assert.Equal(SpellIcons.IconName(eShoppingItemSpells.HEART_MAGNET), magnet.Face!.Icon);
         Assert.NotEqual(Colour.White, magnet.Face.IconColour);
+        Assert.True(magnet.Face.GradientTop.R == magnet.Face.GradientTop.G && magnet.Face.GradientTop.G == magnet.Face.GradientTop.B, "the spent face keeps the spell's colour");
+        Assert.False(magnet.Halo!.Visible);
         Assert.Null(magnet.Click);
         magnet.Press();
         Assert.False(manager.currentSpells[slot].bActive);

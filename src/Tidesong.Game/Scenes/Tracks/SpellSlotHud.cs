@@ -141,6 +141,7 @@ public static class SpellSlotHud
         {
             var halo = Disc(world, visual.Transform, "Halo", ButtonDiameter + 22f);
             halo.Colour = glow.WithAlpha(0.3f);
+            button.Halo = halo;
         }
 
         var face = Disc(world, visual.Transform, "Face", ButtonDiameter);
