@@ -87,6 +87,36 @@ public sealed class MenuTextScaleTests
         check.AssertNone();
     }
 
+    [Fact]
+    public void The_text_size_slider_enlarges_the_menus_at_once()
+    {
+        var menu = new MenuHarness();
+        var play = menu.Find<GuiButton>("btnPlay", within: MainMenuPanel.PanelName).TargetLabel!;
+        var before = Drawn(menu, play);
+        menu.Click("btnOptions", within: MainMenuPanel.PanelName);
+        menu.WaitForPopup(OptionsPopupBuilder.PopupName);
+        var tabs = ((PopupOptions)menu.Popups.popupOtionsPanel!).tabs!;
+        var general = tabs.Tab(0).TargetLabel!;
+        var tabBefore = Drawn(menu, general);
+        menu.Step("the accessibility page", () => menu.Click(tabs.Tab(4)));
+        menu.Step("focus the text size", () => menu.Canvas.Router.SetFocus(menu.Find<GuiSelectable>("sldTextScale")));
+        menu.Step("right until the slider's end", () =>
+        {
+            for (var i = 0; i < 8 && DeviceSettings.For(menu.Engine).TextScale < Largest; i++) menu.Press(Key.Right);
+        });
+        menu.Check("the largest size is set", () => DeviceSettings.For(menu.Engine).TextScale == Largest, () => DeviceSettings.For(menu.Engine).ToString());
+        menu.Check("and the popup's tabs are larger on the next frame", () => Drawn(menu, general) > tabBefore * 1.2f, () => $"{Drawn(menu, general)} from {tabBefore}");
+        menu.Check("and so is the menu behind", () => Drawn(menu, play) > before * 1.2f, () => $"{Drawn(menu, play)} from {before}");
+    }
+
+    /// <summary>The size a label is drawn at on the next frame.</summary>
+    private static float Drawn(MenuHarness menu, GuiLabel label)
+    {
+        menu.Frames(1);
+        menu.Canvas.Refresh();
+        return label.GetTextLayout(s_metrics, label.ComputeLayout(menu.Canvas.Camera)).FontSize;
+    }
+
     /// <summary>
     /// Each screen measured twice: at the smallest text size, then at the largest set in the device settings, as the
     /// player's slider sets it, after one frame.
