@@ -184,7 +184,7 @@ public sealed partial class GameManager
         MusicManager.instance?.PlayMusic(track);
     }
 
-    /// <summary>Nearer cull distances for two layers, and no detail layer on a low-end machine.</summary>
+    /// <summary>Nearer cull distances for two layers, and the detail layer by the graphics quality (see <see cref="SceneryDetail"/>).</summary>
     private void ApplyCameraCulling()
     {
         var device = Engine.Services.Device;
@@ -193,7 +193,7 @@ public sealed partial class GameManager
         log.Info("procCount: " + device.ProcessorCount.ToString(CultureInfo.InvariantCulture));
         log.Info("procType: " + device.ProcessorType);
         if (mainCamera is null) return;
-        if (IsLowEnd(device.GraphicsLevel, device.ProcessorCount)) mainCamera.CullingMask &= ~GameLayers.DetailMask;
+        if (mainCamera.GetComponent<SceneryDetail>() is null) mainCamera.GameObject.AddComponent<SceneryDetail>();
         var distances = mainCamera.LayerCullDistances;
         Array.Clear(distances);
         distances[GameLayers.Near] = NearLayerCullDistance;

@@ -28,7 +28,7 @@ public sealed partial class GameManager
     /// <summary>One button per spell, in <see cref="eShoppingItemSpells"/> order, shown in the slot that holds it.</summary>
     public SpellSlotButton[] spellObjects = [];
 
-    /// <summary>The padlock shown in each slot with nothing to offer.</summary>
+    /// <summary>The padlock shown in each slot with no spell the player owns (a spent spell shows its own button greyed).</summary>
     public SpellSlotButton[] spellPadlockObjects = [];
 
     private Action[]? _slotClickHandlers;
@@ -68,7 +68,7 @@ public sealed partial class GameManager
         {
             var spell = new GameSpell();
             spell.bValid = GetNextAvailableSpell(out var type);
-            if (spell.bValid) spell.Type = type;
+            spell.Type = spell.bValid ? type : NextSpentSpell();
             spell.bActive = false;
             spell.Timer = 0f;
             spell.NumUsesLeft = 1;
@@ -96,6 +96,32 @@ public sealed partial class GameManager
         if (count == 0) return false;
         OutType = (eShoppingItemSpells)candidates[Engine.Services.Random.Range(0, count)];
         return true;
+    }
+
+    /// <summary>
+    /// The first spell, in catalogue order, that the player owns but has none left of and that no slot shows yet; so a
+    /// slot with nothing to cast shows what ran out rather than a padlock. <see cref="eShoppingItemSpells.NULL"/> for none.
+    /// </summary>
+    private eShoppingItemSpells NextSpentSpell()
+    {
+        if (Inventory is not { } inventory) return eShoppingItemSpells.NULL;
+        for (var type = 0; type < SpellCatalogue.Count; type++)
+        {
+            var spell = (eShoppingItemSpells)type;
+            if (!inventory.Inventory.TryGetValue(SpellCatalogue.ItemID(spell), out var left) || left > 0) continue;
+            if (!currentSpells.Exists(s => s.Type == spell)) return spell;
+        }
+        return eShoppingItemSpells.NULL;
+    }
+
+    /// <summary>What slot <paramref name="index"/> offers now: a spell ready or busy, one spent, or nothing (locked).</summary>
+    public SpellSlotState SlotState(int index)
+    {
+        if (index < 0 || index >= currentSpells.Count) return SpellSlotState.Locked;
+        var slot = currentSpells[index];
+        if (!SpellCatalogue.IsSpell(slot.Type)) return SpellSlotState.Locked;
+        if (!slot.bValid) return SpellSlotState.Spent;
+        return slot.bActive ? SpellSlotState.Busy : SpellSlotState.Ready;
     }
 
     private bool IsInValidSlot(eShoppingItemSpells type)
@@ -205,7 +231,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Shows each valid slot's button at its slot position, bound to that slot's handler, and a padlock in every other
+    /// Shows each valid slot's button at its slot position, bound to that slot's handler; then in each slot whose spell
+    /// ran out, that spell's button spent (greyed, with its "0" badge, bound to nothing), and a padlock in every other
     /// slot; with no slots (time trials) neither buttons nor padlocks.
     /// </summary>
     public void UpdateSpellRenderIcons(bool bSwitchToActiveState, int SpellSlots)
@@ -213,6 +240,7 @@ public sealed partial class GameManager
         foreach (var button in spellObjects)
         {
             button.Visible = false;
+            button.Spent = false;
             if (bSwitchToActiveState)
             {
                 button.SetControlState(SpellSlotButton.ControlStateNormal);
@@ -223,21 +251,31 @@ public sealed partial class GameManager
         for (var i = 0; i < spellSprPositions.Length; i++) spellSprPositions[i].Visible = i < SpellSlots;
         if (SpellSlots == 0) return;
 
-        var shown = Math.Min(MaxSpellSlots, spellSprPositions.Length);
+        var shown = Math.Min(Math.Min(MaxSpellSlots, spellSprPositions.Length), SpellSlots);
+        // Valid slots first, so a spell's one button goes to the slot that can cast it.
         for (var i = 0; i < shown; i++)
         {
-            var position = spellSprPositions[i];
-            if (i < SpellSlots && i < currentSpells.Count && currentSpells[i] is { bValid: true } slot && SpellCatalogue.IsSpell(slot.Type))
+            if (SlotState(i) is not (SpellSlotState.Ready or SpellSlotState.Busy)) continue;
+            var button = spellObjects[(int)currentSpells[i].Type];
+            button.PlaceAt(spellSprPositions[i]);
+            button.Visible = true;
+            button.Bind(SlotClickHandlers[i]);
+        }
+        for (var i = 0; i < shown; i++)
+        {
+            var state = SlotState(i);
+            if (state is SpellSlotState.Ready or SpellSlotState.Busy) continue;
+            if (state == SpellSlotState.Spent && spellObjects[(int)currentSpells[i].Type] is { Visible: false } spent)
             {
-                var button = spellObjects[(int)slot.Type];
-                button.PlaceAt(position);
-                button.Visible = true;
-                button.Bind(SlotClickHandlers[i]);
+                spent.PlaceAt(spellSprPositions[i]);
+                spent.Visible = true;
+                spent.Spent = true;
+                spent.Bind(null);
             }
             else if (i < spellPadlockObjects.Length)
             {
                 var padlock = spellPadlockObjects[i];
-                padlock.PlaceAt(position);
+                padlock.PlaceAt(spellSprPositions[i]);
                 padlock.Visible = true;
                 padlock.Bind(null);
             }

@@ -39,6 +39,7 @@ internal sealed unsafe class GuiRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         GuiRect? scissor = null;
+        var textScale = canvas.TextScale;
         for (var i = 0; i < list.Count; i++)
         {
             var element = list[i];
@@ -53,7 +54,7 @@ internal sealed unsafe class GuiRenderer
             switch (element)
             {
                 case GuiSprite sprite: DrawSprite(canvas, sprite); break;
-                case GuiLabel label: DrawLabel(canvas, label); break;
+                case GuiLabel label: DrawLabel(canvas, label, textScale); break;
             }
         }
         if (scissor is not null) SetScissor(canvas.Camera, null);
@@ -289,7 +290,7 @@ internal sealed unsafe class GuiRenderer
         Rlgl.End();
     }
 
-    private void DrawLabel(GuiCanvas canvas, GuiLabel label)
+    private void DrawLabel(GuiCanvas canvas, GuiLabel label, float textScale)
     {
         if (_fonts is null || label.Content.Length == 0) return;
         var layout = label.Layout;
@@ -298,7 +299,7 @@ internal sealed unsafe class GuiRenderer
         if (alpha <= 0f) return;
         var face = _fonts.Face(label.FontStyle);
         // The size the label's text fits its rectangle at, which may be smaller than its own.
-        var text = label.GetTextLayout(_fonts, layout);
+        var text = label.GetTextLayout(_fonts, layout, textScale);
         var camera = canvas.Camera;
         var pixelScale = layout.Scale * camera.Scale;
         var fontPixels = text.FontSize * pixelScale;

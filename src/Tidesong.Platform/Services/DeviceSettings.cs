@@ -42,6 +42,13 @@ public sealed record DeviceSettings
 
     public bool PauseOnFocusLoss { get; init; } = true;
 
+    /// <summary>The level drawn now: the one set, else the one the device started with.</summary>
+    public int GraphicsLevelOn(IDeviceInfo device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        return GraphicsLevel ?? device.GraphicsLevel;
+    }
+
     /// <summary>HUD and menu text size in percent, <see cref="MinTextScale"/> to <see cref="MaxTextScale"/>.</summary>
     public int TextScale { get; init; } = MinTextScale;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Platform.Ui;
 
@@ -43,6 +44,13 @@ public sealed class GuiCanvas
     public IFontMetrics Metrics { get; set; } = new ApproximateFontMetrics();
 
     public GuiIconLibrary Icons { get; } = new();
+
+    /// <summary>
+    /// The player's text size as a factor of each label's own (1 to 1.5), read from the device settings so a change
+    /// shows on the next frame. Labels fitted to a rectangle are drawn this much larger and fitted back into it.
+    /// </summary>
+    public float TextScale =>
+        Math.Clamp(DeviceSettings.For(_engine).TextScale, DeviceSettings.MinTextScale, DeviceSettings.MaxTextScale) / 100f;
 
     /// <summary>Colours and sizes the kit's widgets and the focus ring are made with.</summary>
     public GuiTheme Theme { get; set; } = GuiTheme.Underwater;

@@ -7,6 +7,8 @@ namespace Tidesong.Platform.Ui;
 /// <summary>
 /// Text on the canvas, aligned inside its rectangle (a label of no size aligns about its pivot point) and centred
 /// on it vertically. Drawn, it fits its rectangle as <see cref="TextFitter"/> does: smaller, then wrapped, never out.
+/// A fitted label starts from its size times the player's text size (<see cref="GuiCanvas.TextScale"/>), so larger
+/// text grows where its rectangle has room and keeps to the rectangle where it has not.
 /// </summary>
 public sealed class GuiLabel : GuiElement
 {
@@ -49,24 +51,31 @@ public sealed class GuiLabel : GuiElement
     public TextLayout GetTextLayout(IFontMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(metrics);
-        if (!_natural.Matches(this, metrics, Vector2.Zero))
+        if (!_natural.Matches(this, metrics, Vector2.Zero, 1f))
         {
             _natural.Layout.Build(_text.Codepoints, metrics, FontStyle, FontSize, WrapWidth, LineSpacing);
-            _natural.Remember(this, metrics, Vector2.Zero);
+            _natural.Remember(this, metrics, Vector2.Zero, 1f);
         }
         return _natural.Layout;
     }
 
-    /// <summary>The lines as drawn in <paramref name="layout"/>: fitted into its rectangle (in this label's own units).</summary>
-    public TextLayout GetTextLayout(IFontMetrics metrics, in GuiLayout layout)
+    /// <summary>
+    /// The lines as drawn in <paramref name="layout"/>: at the canvas's text size, fitted into its rectangle (in this
+    /// label's own units).
+    /// </summary>
+    public TextLayout GetTextLayout(IFontMetrics metrics, in GuiLayout layout) => GetTextLayout(metrics, layout, GuiCanvas.For(Engine).TextScale);
+
+    /// <summary>The lines as drawn in <paramref name="layout"/> at <paramref name="textScale"/> times its own size, fitted into its rectangle.</summary>
+    public TextLayout GetTextLayout(IFontMetrics metrics, in GuiLayout layout, float textScale)
     {
         ArgumentNullException.ThrowIfNull(metrics);
         var box = FitBox(layout);
         if (box == Vector2.Zero) return GetTextLayout(metrics);
-        if (!_fitted.Matches(this, metrics, box))
+        if (!_fitted.Matches(this, metrics, box, textScale))
         {
-            TextFitter.Fit(_fitted.Layout, _text.Codepoints, metrics, FontStyle, FontSize, MinFontSize, WrapWidth, LineSpacing, box);
-            _fitted.Remember(this, metrics, box);
+            // Its wrapping width is a place in the layout, not a text size, so it stays as it is.
+            TextFitter.Fit(_fitted.Layout, _text.Codepoints, metrics, FontStyle, FontSize * textScale, MinFontSize * textScale, WrapWidth, LineSpacing, box);
+            _fitted.Remember(this, metrics, box, textScale);
         }
         return _fitted.Layout;
     }
@@ -103,18 +112,19 @@ public sealed class GuiLabel : GuiElement
     {
         private IFontMetrics? _metrics;
         private int _version = -1;
-        private float _size, _minScale, _wrap, _spacing;
+        private float _size, _minScale, _wrap, _spacing, _textScale;
         private bool _bold;
         private Vector2 _box;
 
         public TextLayout Layout { get; } = new();
 
-        public bool Matches(GuiLabel label, IFontMetrics metrics, Vector2 box) =>
+        public bool Matches(GuiLabel label, IFontMetrics metrics, Vector2 box, float textScale) =>
             _version == label._text.Version && _metrics == metrics && _size == label.FontSize && _minScale == label.MinFontScale &&
-            _wrap == label.WrapWidth && _bold == label.Bold && _spacing == label.LineSpacing && _box == box;
+            _wrap == label.WrapWidth && _bold == label.Bold && _spacing == label.LineSpacing && _box == box && _textScale == textScale;
 
-        public void Remember(GuiLabel label, IFontMetrics metrics, Vector2 box)
+        public void Remember(GuiLabel label, IFontMetrics metrics, Vector2 box, float textScale)
         {
+            _textScale = textScale;
             _version = label._text.Version;
             _metrics = metrics;
             _size = label.FontSize;

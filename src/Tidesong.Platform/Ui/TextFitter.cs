@@ -17,6 +17,9 @@ public static class TextFitter
     /// <summary>Sizes tried between the largest and the smallest, as a share of the largest.</summary>
     private const float Step = 0.025f;
 
+    /// <summary>Halvings of the last step when the largest fitting size is narrowed down (a 256th of a step).</summary>
+    private const int RefineSteps = 8;
+
     /// <summary>Room for rounding when a measure is compared with its box.</summary>
     private const float Slack = 0.01f;
 
@@ -66,9 +69,36 @@ public static class TextFitter
     {
         var step = from * Step;
         if (step <= 0f) return false;
+        var tooLarge = from;
         for (var size = from; size > to; size -= step)
-            if (TryBuild(layout, text, metrics, style, size, wrap, lineSpacing, width, height, wholeWords)) return true;
-        return TryBuild(layout, text, metrics, style, to, wrap, lineSpacing, width, height, wholeWords);
+        {
+            if (TryBuild(layout, text, metrics, style, size, wrap, lineSpacing, width, height, wholeWords))
+                return size >= from || !wholeWords || Refine(layout, text, metrics, style, size, tooLarge, wrap, lineSpacing, width, height);
+            tooLarge = size;
+        }
+        return TryBuild(layout, text, metrics, style, to, wrap, lineSpacing, width, height, wholeWords)
+            && (!wholeWords || Refine(layout, text, metrics, style, to, tooLarge, wrap, lineSpacing, width, height));
+    }
+
+    /// <summary>
+    /// Narrows the step between a size that fits and the next larger one that did not down to the largest that fits,
+    /// so the size a label gets does not hang on where the steps fell (the same text at a larger starting size never
+    /// comes out smaller). Leaves the layout built at that size. Words cut across lines stay on the steps: there a
+    /// hair's larger size can cut more often.
+    /// </summary>
+    private static bool Refine(TextLayout layout, ReadOnlySpan<int> text, IFontMetrics metrics, FontStyle style, float fits, float tooLarge,
+        float wrap, float lineSpacing, float width, float height)
+    {
+        var built = true;
+        for (var i = 0; i < RefineSteps && tooLarge - fits > fits * 1e-5f; i++)
+        {
+            var middle = (fits + tooLarge) * 0.5f;
+            built = TryBuild(layout, text, metrics, style, middle, wrap, lineSpacing, width, height, wholeWords: true);
+            if (built) fits = middle;
+            else tooLarge = middle;
+        }
+        if (!built) layout.Build(text, metrics, style, fits, wrap, lineSpacing);
+        return true;
     }
 
     private static bool TryBuild(TextLayout layout, ReadOnlySpan<int> text, IFontMetrics metrics, FontStyle style, float size, float wrap,

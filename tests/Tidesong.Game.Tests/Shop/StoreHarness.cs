@@ -20,13 +20,13 @@ namespace Tidesong.Game.Tests.Shop;
 internal sealed class StoreHarness : SceneHarness
 {
     public StoreHarness(StoreSettings? settings = null, MemoryCloudStore? cloud = null, ReceiptLedger? ledger = null,
-        Action<MainDataManager, InventoryManager>? prepare = null, string? scene = null, double cloudLatency = 0.1)
-        : this(new RecordingLog(debugEnabled: true), settings ?? new StoreSettings(AnswerSeconds: 0.1), cloud ?? new MemoryCloudStore(), ledger, prepare, scene, cloudLatency)
+        Action<MainDataManager, InventoryManager>? prepare = null, string? scene = null, double cloudLatency = 0.1, string language = "en")
+        : this(new RecordingLog(debugEnabled: true), settings ?? new StoreSettings(AnswerSeconds: 0.1), cloud ?? new MemoryCloudStore(), ledger, prepare, scene, cloudLatency, language)
     {
     }
 
     private StoreHarness(RecordingLog log, StoreSettings settings, MemoryCloudStore cloud, ReceiptLedger? ledger,
-        Action<MainDataManager, InventoryManager>? prepare, string? scene, double cloudLatency)
+        Action<MainDataManager, InventoryManager>? prepare, string? scene, double cloudLatency, string language)
         : base(new Engine(new EngineServices { Log = log, Resources = new FileResources(FileResources.LocateDefaultRoot(), log) }))
     {
         Log = log;
@@ -36,7 +36,7 @@ internal sealed class StoreHarness : SceneHarness
         Store = new LocalStoreService(LocalStoreCatalogue.Load(Engine.Services.Resources, log), settings, Ledger, Engine.Post, log,
             static key => Localisation.TextManager.GetText(key) ?? key);
         StoreServiceRegistry.Register(Engine, Store);
-        GameSetup.Install(Engine, "en");
+        GameSetup.Install(Engine, language);
         GameSetup.StartPlayerData();
         WaitUntil("the player's record is applied", () => MainDataManager.Instance.isApplyDataComplete);
         prepare?.Invoke(MainDataManager.Instance, InventoryManager.Instance);

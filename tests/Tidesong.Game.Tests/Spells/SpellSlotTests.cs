@@ -7,6 +7,7 @@ using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Spells;
 using Tidesong.Game.Tests.Race;
 using Tidesong.Platform.Input;
+using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Services;
 using Tidesong.Platform.Ui;
 
@@ -72,6 +73,62 @@ public sealed class SpellSlotTests
         Assert.NotEqual(busy, locked);
     }
 
+    /// <summary>
+    /// A spell run out with nothing to refill its slot: the slot keeps the spell's icon, greyed, with a "0" badge, and is
+    /// told from a locked slot (the padlock), a ready one and a busy one by shape; a spell owned with none left at the
+    /// start shows so too.
+    /// </summary>
+    [Fact]
+    public void A_spent_slot_shows_its_spell_greyed_with_a_nought_not_the_padlock()
+    {
+        var race = new SpellRace("HEART_MAGNET=1,SPEED_BURST=0");
+        var manager = race.Manager;
+        var slot = race.SlotOf(eShoppingItemSpells.HEART_MAGNET);
+        var magnet = race.Button(eShoppingItemSpells.HEART_MAGNET);
+        race.Run(0.1);
+        var states = Enumerable.Range(0, 3).Select(manager.SlotState).ToArray();
+        Assert.Equal([SpellSlotState.Ready, SpellSlotState.Spent, SpellSlotState.Locked], states.Order());
+        var burst = race.Button(eShoppingItemSpells.SPEED_BURST);
+        Assert.Equal([SpellIcons.IconName(eShoppingItemSpells.SPEED_BURST), "0"], Shapes(burst));
+        var locked = Array.IndexOf(states, SpellSlotState.Locked);
+        Assert.Equal([GuiStandardIcons.Lock], Shapes(manager.spellPadlockObjects[locked]));
+
+        magnet.Click!();
+        race.Run(20.2);
+        Assert.Equal(SpellSlotState.Spent, manager.SlotState(slot));
+        Assert.Equal(0, race.Inventory.HowMany("HEART_MAGNET"));
+        Assert.False(manager.spellPadlockObjects[slot].Visible);
+        Assert.Equal(manager.spellSprPositions[slot].Offset, magnet.Offset);
+        Assert.Equal([SpellIcons.IconName(eShoppingItemSpells.HEART_MAGNET), "0"], Shapes(magnet));
+        Assert.Equal(SpellIcons.IconName(eShoppingItemSpells.HEART_MAGNET), magnet.Face!.Icon);
+        Assert.NotEqual(Colour.White, magnet.Face.IconColour);
+        Assert.True(magnet.Face.GradientTop.R == magnet.Face.GradientTop.G && magnet.Face.GradientTop.G == magnet.Face.GradientTop.B, "the spent face keeps the spell's colour");
+        Assert.False(magnet.Halo!.Visible);
+        Assert.Null(magnet.Click);
+        magnet.Press();
+        Assert.False(manager.currentSpells[slot].bActive);
+    }
+
+    public static TheoryData<SpellSlotState, bool, bool, bool, bool> Looks => new()
+    {
+        // state, padlock, sweep, countdown, "0" badge
+        { SpellSlotState.Ready, false, false, false, false },
+        { SpellSlotState.Busy, false, true, true, false },
+        { SpellSlotState.Spent, false, false, false, true },
+        { SpellSlotState.Locked, true, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Each_slot_state_has_its_look(SpellSlotState state, bool padlock, bool sweep, bool countdown, bool emptyBadge)
+    {
+        var look = SpellSlotLook.For(state);
+        Assert.Equal((padlock, sweep, countdown, emptyBadge), look.Shapes);
+        // No two states differ by tint alone.
+        foreach (var other in Enum.GetValues<SpellSlotState>().Where(o => o != state))
+            Assert.NotEqual(look.Shapes, SpellSlotLook.For(other).Shapes);
+    }
+
     /// <summary>The icons and texts a slot button draws now, face first.</summary>
     private static List<string> Shapes(SpellSlotButton button)
     {
@@ -80,6 +137,7 @@ public sealed class SpellSlotTests
         if (button.Face is { Visible: true, Icon: { } face }) shapes.Add(face);
         if (button.Sweep is { Visible: true, Icon: { } sweep }) shapes.Add(sweep);
         if (button.Countdown is { Visible: true } countdown) shapes.Add(countdown.Text);
+        if (button.EmptyBadge is { Visible: true } badge) shapes.AddRange(badge.Transform.Children.Select(c => c.GameObject.GetComponent<GuiLabel>()?.Text).OfType<string>());
         return shapes;
     }
 
@@ -152,7 +210,7 @@ public sealed class SpellSlotTests
     }
 
     [Fact]
-    public void The_last_auto_shield_leaves_a_padlock_and_a_later_automatic_trigger_does_nothing()
+    public void The_last_auto_shield_leaves_its_slot_spent_and_a_later_automatic_trigger_does_nothing()
     {
         var race = new SpellRace("AUTO_SHIELD=1");
         var manager = race.Manager;
@@ -166,8 +224,12 @@ public sealed class SpellSlotTests
         race.Run(8.1);
         Assert.False(manager.currentSpells[slot].bValid);
         Assert.Equal(eShoppingItemSpells.AUTO_SHIELD, manager.currentSpells[slot].Type);
-        Assert.True(manager.spellPadlockObjects[slot].Visible);
-        Assert.False(race.Button(eShoppingItemSpells.AUTO_SHIELD).Visible);
+        Assert.Equal(SpellSlotState.Spent, manager.SlotState(slot));
+        Assert.False(manager.spellPadlockObjects[slot].Visible);
+        var spent = race.Button(eShoppingItemSpells.AUTO_SHIELD);
+        Assert.True(spent.Visible && spent.Spent);
+        Assert.Equal(manager.spellSprPositions[slot].Offset, spent.Offset);
+        Assert.Null(spent.Click);
         Assert.Equal(0, race.Inventory.HowMany("AUTO_SHIELD"));
         Assert.False(race.Human.IsShieldActive());
 

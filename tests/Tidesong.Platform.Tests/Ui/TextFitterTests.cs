@@ -35,8 +35,8 @@ public class TextFitterTests
         { "abcdefgh", 40f, 100f, 0f, ["abcdefgh"], 4.8f, 5f },
         // Not even half the smallest size holds it whole: then, and only then, the word is cut.
         { "abcdefghij", 20f, 20f, 0f, ["abcd", "efgh", "ij"], 4.5f, 5f },
-        // Text with its own wrapping width wraps there, and shrinks until its lines fit the height.
-        { "aa bb cc dd ee", 50f, 24f, 50f, ["aa bb", "cc dd", "ee"], 7.99f, 8f },
+        // Text with its own wrapping width wraps there, and shrinks until its lines fit the height (to within the rounding room).
+        { "aa bb cc dd ee", 50f, 24f, 50f, ["aa bb", "cc dd", "ee"], 7.99f, 8.01f },
         // A box of no height bounds only the width.
         { "abcd efgh", 50f, 0f, 0f, ["abcd", "efgh"], 10f, 10f },
     };
@@ -50,6 +50,28 @@ public class TextFitterTests
         Assert.InRange(layout.FontSize, minSize, maxSize);
         Assert.True(TextFitter.Fits(layout, width > 0f ? width : float.PositiveInfinity, height > 0f ? height : float.PositiveInfinity, wholeWords: false),
             $"{layout.Width} x {layout.Height} in {width} x {height}");
+    }
+
+    /// <summary>
+    /// A label drawn at a larger text size starts larger and may shrink back: it must never end smaller than it was at
+    /// its own size, whichever steps the search took.
+    /// </summary>
+    [Theory]
+    [InlineData("abcdefghijklm", 130f, 58f)]
+    [InlineData("abcdefghijklm", 120f, 58f)]
+    [InlineData("abcd efgh ijkl", 60f, 40f)]
+    [InlineData("abcd efgh ijkl mnop", 90f, 22f)]
+    [InlineData("ab\ncd\nef", 100f, 24f)]
+    public void A_larger_starting_size_never_ends_smaller(string text, float width, float height)
+    {
+        var box = new Vector2(width, height);
+        var previous = 0f;
+        foreach (var start in (float[])[10f, 11f, 12.5f, 14f, 15f])
+        {
+            var (layout, _) = Fit(text, start, box);
+            Assert.True(layout.FontSize >= previous - 0.01f, $"from {start} it ends at {layout.FontSize}, below {previous} from a smaller start");
+            previous = layout.FontSize;
+        }
     }
 
     [Fact]

@@ -50,15 +50,15 @@ public static class DisplaySettingsPage
         right.Note("CapNote", SettingsText.Get("SETTINGS_FPS_CAP_NOTE"), 30f);
 
         right.Heading("QualityHeading", SettingsText.Get("SETTINGS_QUALITY"));
-        var level = settings.GraphicsLevel ?? world.Engine.Services.Device.GraphicsLevel;
+        var level = settings.GraphicsLevelOn(world.Engine.Services.Device);
         var quality = right.Choices(world, "rQuality", s_qualityKeys.Select(SettingsText.Get).ToArray(), level, out _, perRow: 1);
-        var described = right.Note("QualityDesc", QualityText(level), 60f);
+        var described = right.Note("QualityDesc", QualityText(level), 44f);
         quality.ValueChanged += g =>
         {
             editor.Change(s => s with { GraphicsLevel = g.SelectedIndex });
             described.Text = QualityText(g.SelectedIndex);
         };
-        right.Note("QualityNote", SettingsText.Get("SETTINGS_QUALITY_NOTE"), 30f);
+        right.Note("QualityNote", SettingsText.Get("SETTINGS_QUALITY_NOTE"), 50f);
 
         root.GameObject.AddComponent<SettingsPageFocus>().First = modeButtons[modes.SelectedIndex];
         return root.GameObject;

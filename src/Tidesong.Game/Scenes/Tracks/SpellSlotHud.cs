@@ -14,7 +14,8 @@ namespace Tidesong.Game.Scenes.Tracks;
 /// <summary>
 /// The spell slots at the bottom centre of the race screen, between the thumbstick and the brake and barrel buttons:
 /// three slot positions on a translucent tray, each with a badge naming the control that casts it (see
-/// <see cref="SpellSlotKeys"/>), one button per spell and a padlock per slot. The race controller moves the buttons onto the positions.
+/// <see cref="SpellSlotKeys"/>), one button per spell (with the "0" badge it shows once spent) and a padlock per slot.
+/// The race controller moves the buttons onto the positions.
 /// </summary>
 public static class SpellSlotHud
 {
@@ -22,6 +23,7 @@ public static class SpellSlotHud
     public const string PadlockName = "SpellPadlock";
     public const float ButtonDiameter = 104f;
     public const float SlotSpacing = 128f;
+    public const float EmptyBadgeDiameter = 40f;
 
     /// <summary>How high the slots' centres sit over the bottom of the screen.</summary>
     public const float SlotHeight = 78f;
@@ -77,6 +79,7 @@ public static class SpellSlotHud
             var type = (eShoppingItemSpells)i;
             var (top, bottom) = SpellIcons.FaceColours(type);
             spells[i] = Button(world, root.Transform, "Spell_" + type, SpellIcons.IconName(type), top, bottom, SpellIcons.GlowColour(type), busyDisplay: true);
+            spells[i].SpellIcon = SpellIcons.IconName(type);
         }
 
         var padlocks = new SpellSlotButton[GameManager.MaxSpellSlots];
@@ -85,7 +88,7 @@ public static class SpellSlotHud
         {
             padlocks[i] = Button(world, root.Transform, PadlockName + i.ToString(CultureInfo.InvariantCulture), GuiStandardIcons.Lock,
                 lockTop, lockBottom, Colour.Clear, busyDisplay: false);
-            padlocks[i].Face!.IconColour = new Colour(0.62f, 0.74f, 0.82f);
+            padlocks[i].IconColour = new Colour(0.62f, 0.74f, 0.82f);
         }
         return new Parts(positions, spells, padlocks);
     }
@@ -138,6 +141,7 @@ public static class SpellSlotHud
         {
             var halo = Disc(world, visual.Transform, "Halo", ButtonDiameter + 22f);
             halo.Colour = glow.WithAlpha(0.3f);
+            button.Halo = halo;
         }
 
         var face = Disc(world, visual.Transform, "Face", ButtonDiameter);
@@ -182,7 +186,28 @@ public static class SpellSlotHud
         countdown.Effect = GuiTextEffect.Outline;
         countdown.Visible = false;
         button.Countdown = countdown;
+        button.EmptyBadge = EmptyBadge(world, visual.Transform);
         return button;
+    }
+
+    /// <summary>A round "0" at the face's lower right, clear of the cast key's badge at the upper left: none of the spell is left.</summary>
+    private static GuiSprite EmptyBadge(World world, Transform parent)
+    {
+        var badge = Disc(world, parent, "Empty", EmptyBadgeDiameter);
+        badge.Offset = new Vector2(ButtonDiameter * 0.36f, -ButtonDiameter * 0.36f);
+        badge.Gradient = true;
+        badge.GradientTop = new Colour(0.22f, 0.26f, 0.3f, 0.98f);
+        badge.GradientBottom = new Colour(0.1f, 0.12f, 0.15f, 0.98f);
+        badge.BorderColour = s_rim;
+        badge.BorderWidth = 2f;
+        badge.Visible = false;
+        var count = world.CreateObject("Count", badge.Transform).AddComponent<GuiLabel>();
+        count.Size = new Vector2(EmptyBadgeDiameter - 10f);
+        count.Text = "0";
+        count.FontSize = 24f;
+        count.Bold = true;
+        count.Colour = Colour.White;
+        return badge;
     }
 
     private static GuiSprite Disc(World world, Transform parent, string name, float diameter)
