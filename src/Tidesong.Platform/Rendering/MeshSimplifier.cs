@@ -12,7 +12,7 @@ namespace Tidesong.Platform.Rendering;
 public static class MeshSimplifier
 {
     private const int FinestCells = 32;
-    private const int CoarsestCells = 4;
+    private const int CoarsestCells = 2;
 
     /// <summary>
     /// The finest clustering with at most <paramref name="share"/> of <paramref name="mesh"/>'s triangles, or null when

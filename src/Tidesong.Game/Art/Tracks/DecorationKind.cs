@@ -10,4 +10,13 @@ namespace Tidesong.Game.Art.Tracks;
 /// (<see cref="LeftOutFar"/>); without either it shows the same model.
 /// </summary>
 public sealed record DecorationKind(string Name, string Family, TrackMaterialKind Material, float Radius, float Height, int Variants,
-    Func<int, Mesh> Build, bool Sways = false, bool Upright = false, Func<int, Mesh>? BuildFar = null, bool LeftOutFar = false);
+    Func<int, Mesh> Build, bool Sways = false, bool Upright = false, Func<int, Mesh>? BuildFar = null, bool LeftOutFar = false)
+{
+    /// <summary>What a chunk far off shows of <paramref name="near"/> (variant <paramref name="variant"/>): null for nothing.</summary>
+    public Mesh? FarModel(int variant, Mesh near)
+    {
+        ArgumentNullException.ThrowIfNull(near);
+        if (LeftOutFar) return null;
+        return BuildFar is null ? near : BuildFar(variant);
+    }
+}

@@ -94,11 +94,24 @@ public sealed class TrackMeshSet
         {
             if (data.TriangleCount == 0) continue;
             var name = $"{prefix}.{chunk}.{kind}";
+            var near = data.ToMesh(name, withUvs: false);
             var far = _far.TryGetValue((chunk, kind), out var farData) && farData.TriangleCount < data.TriangleCount
-                ? farData.ToMesh(name + ".Far", withUvs: false)
+                ? ClampedInto(farData.ToMesh(name + ".Far", withUvs: false), near.Bounds)
                 : null;
-            pieces.Add(new TrackMeshPiece(chunk, kind, data.ToMesh(name, withUvs: false), far));
+            pieces.Add(new TrackMeshPiece(chunk, kind, near, far));
         }
         return pieces;
+    }
+
+    /// <summary>
+    /// A lighter model with fewer sides can reach a few centimetres past its near model once turned; the piece is culled
+    /// by its near box, so the far piece is pulled back inside it.
+    /// </summary>
+    private static Mesh ClampedInto(Mesh mesh, Bounds bounds)
+    {
+        var positions = mesh.Positions;
+        for (var i = 0; i < positions.Length; i++) positions[i] = Vector3.Clamp(positions[i], bounds.Min, bounds.Max);
+        mesh.MarkChanged();
+        return mesh;
     }
 }

@@ -92,7 +92,7 @@ public static class TrackDecorations
             {
                 if (!farModels.TryGetValue((kind.Name, variant), out var far))
                 {
-                    far = kind.LeftOutFar ? null : kind.BuildFar?.Invoke(variant) ?? mesh;
+                    far = kind.FarModel(variant, mesh);
                     farModels.Add((kind.Name, variant), far);
                 }
                 geometry.Meshes.Add(chunk, kind.Material, mesh, far, matrix, tint);
