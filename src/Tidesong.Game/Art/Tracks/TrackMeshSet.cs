@@ -47,6 +47,7 @@ public sealed class TrackMeshSet
     public void Add(int chunk, TrackMaterialKind kind, Mesh near, Mesh? far, in Matrix4x4 matrix, Colour tint)
     {
         AppendTinted(Data(chunk, kind), near, matrix, tint);
+        // The far piece is made even for a left-out model, so a piece of nothing but clutter is empty far off.
         var farData = FarData(chunk, kind);
         if (far is not null) AppendTinted(farData, far, matrix, tint);
     }
