@@ -72,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public Component Source;
+        public Mesh? Mesh;
         public Matrix4x4 Model;
         public float Distance;
         public ItemKind Kind;
@@ -222,7 +223,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _culled++;
                 continue;
             }
-            var item = new DrawItem { Source = r, Model = model, Distance = Vector3.Distance(eye, centre), Kind = ItemKind.Mesh };
+            var mesh = r.MeshSeenFrom(eye, model)!;
+            if (mesh.TriangleCount == 0) continue;
+            var item = new DrawItem { Source = r, Mesh = mesh, Model = model, Distance = Vector3.Distance(eye, centre), Kind = ItemKind.Mesh };
             var material = r.Material;
             if ((material is not null && material.IsBlended) || r.Tint.A < 1f) _blended.Add(item);
             else _opaque.Add(item);
@@ -264,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var additive = material?.Additive ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (var part in _meshes.Get(r.MeshAt(item.Distance)!, _frame)) Submit(part, item.Model);
+        foreach (var part in _meshes.Get(item.Mesh!, _frame)) Submit(part, item.Model);
         if (additive) Raylib_cs.Raylib.EndBlendMode();
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }

@@ -15,6 +15,13 @@ public static class RenderCulling
         return (centre, bounds.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 
+    /// <summary>How far <paramref name="eye"/> is from the nearest point of the box that holds <paramref name="bounds"/> once placed; 0 inside it.</summary>
+    public static float BoxDistance(Bounds bounds, in Matrix4x4 localToWorld, Vector3 eye)
+    {
+        var box = bounds.Transformed(localToWorld);
+        return Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max));
+    }
+
     /// <summary>True when any part of the sphere lies within <paramref name="maxDistance"/> of the eye.</summary>
     public static bool WithinDistance(Vector3 eye, Vector3 centre, float radius, float maxDistance)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
@@ -38,5 +39,25 @@ public class MeshLodTests
         renderer.FarMesh = Far;
 
         Assert.Same(Near, renderer.MeshAt(10_000f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, Expected.Near)]
+    [InlineData(30.5f, 0f, 0f, Expected.Near)]
+    [InlineData(31f, 0f, 0f, Expected.Far)]
+    [InlineData(0f, 0f, -31.5f, Expected.Far)]
+    [InlineData(20f, 20f, 0f, Expected.Near)]
+    public void The_far_mesh_is_chosen_by_the_nearest_point_of_the_placed_box(float x, float y, float z, Expected expected)
+    {
+        // A unit sphere scaled to 2 m across x and moved 1 m along x: its box spans x from -1 to 3, y and z from -1 to 1.
+        var obj = new Engine(EngineServices.Headless()).World.CreateObject("Chunk");
+        obj.Transform.Position = new Vector3(1f, 0f, 0f);
+        obj.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Near;
+        renderer.FarMesh = Far;
+        renderer.FarDistance = 28f;
+
+        Assert.Same(expected == Expected.Far ? Far : Near, renderer.MeshSeenFrom(new Vector3(x, y, z), obj.Transform.LocalToWorldMatrix));
     }
 }

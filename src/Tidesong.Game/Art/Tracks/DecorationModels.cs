@@ -36,9 +36,9 @@ public static class DecorationModels
     }
 
     /// <summary>A dome of brain coral with winding grooves.</summary>
-    public static Mesh BrainCoral(int seed, float radius)
+    public static Mesh BrainCoral(int seed, float radius, int segments = 8, int rings = 4)
     {
-        var mesh = MeshBuilder.Ellipsoid(new Vector3(radius, radius * 0.7f, radius), 8, 4, Light, "BrainCoral");
+        var mesh = MeshBuilder.Ellipsoid(new Vector3(radius, radius * 0.7f, radius), segments, rings, Light, "BrainCoral");
         var phase = seed * 1.7f;
         var positions = mesh.Positions.ToArray();
         var colours = mesh.Colours.ToArray();
@@ -53,16 +53,16 @@ public static class DecorationModels
     }
 
     /// <summary>A flat plate on a short stalk.</summary>
-    public static Mesh TableCoral(int seed, float radius)
+    public static Mesh TableCoral(int seed, float radius, int stalkSides = 5, int plateSides = 10)
     {
         var tilt = (seed % 3 - 1) * 0.08f;
         return Merge("TableCoral",
-            (MeshBuilder.Cylinder(radius * 0.12f, radius * 0.2f, radius * 0.7f, 5, Light * 0.75f, caps: false), Matrix4x4.CreateTranslation(0f, radius * 0.35f, 0f)),
-            (MeshBuilder.Cylinder(radius, radius * 0.85f, radius * 0.16f, 10, Light), Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(0f, radius * 0.75f, 0f)));
+            (MeshBuilder.Cylinder(radius * 0.12f, radius * 0.2f, radius * 0.7f, stalkSides, Light * 0.75f, caps: false), Matrix4x4.CreateTranslation(0f, radius * 0.35f, 0f)),
+            (MeshBuilder.Cylinder(radius, radius * 0.85f, radius * 0.16f, plateSides, Light), Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(0f, radius * 0.75f, 0f)));
     }
 
     /// <summary>A clump of open-ended tubes.</summary>
-    public static Mesh TubeCoral(int seed, float height)
+    public static Mesh TubeCoral(int seed, float height, int sides = 6)
     {
         var random = new TrackRandom((ulong)seed * 31UL + 7UL);
         var parts = new List<(Mesh, Matrix4x4)>();
@@ -70,7 +70,7 @@ public static class DecorationModels
         {
             var h = height * random.Range(0.5f, 1f);
             var r = height * random.Range(0.08f, 0.13f);
-            var tube = MeshBuilder.Cylinder(r * 0.8f, r, h, 6, Light, caps: false);
+            var tube = MeshBuilder.Cylinder(r * 0.8f, r, h, sides, Light, caps: false);
             MeshBuilder.ColourByHeight(tube, Light * 0.6f, Light);
             var x = random.Range(-0.35f, 0.35f) * height;
             var z = random.Range(-0.35f, 0.35f) * height;
@@ -80,19 +80,19 @@ public static class DecorationModels
     }
 
     /// <summary>A staghorn coral: forking arms without the round tips of the gallery's coral, <paramref name="depth"/> forkings deep.</summary>
-    public static Mesh BranchCoral(int seed, float height, int depth = 2)
+    public static Mesh BranchCoral(int seed, float height, int depth = 2, int sides = 5)
     {
         var random = new TrackRandom((ulong)seed * 101UL + 3UL);
         var parts = new List<(Mesh, Matrix4x4)>();
-        Grow(parts, ref random, Vector3.Zero, Vector3.UnitY, height * 0.42f, height * 0.07f, 0, depth);
+        Grow(parts, ref random, Vector3.Zero, Vector3.UnitY, height * 0.42f, height * 0.07f, 0, depth, sides);
         var mesh = MeshBuilder.Merge(parts, "BranchCoral");
         MeshBuilder.ColourByHeight(mesh, Light * 0.62f, Light);
         return mesh;
     }
 
-    private static void Grow(List<(Mesh, Matrix4x4)> parts, ref TrackRandom random, Vector3 start, Vector3 direction, float length, float radius, int depth, int maxDepth)
+    private static void Grow(List<(Mesh, Matrix4x4)> parts, ref TrackRandom random, Vector3 start, Vector3 direction, float length, float radius, int depth, int maxDepth, int sides)
     {
-        var arm = MeshBuilder.Cylinder(radius, radius * 0.65f, length, 5, Light, caps: false);
+        var arm = MeshBuilder.Cylinder(radius, radius * 0.65f, length, sides, Light, caps: false);
         var rotation = Rotate(Vector3.UnitY, direction);
         parts.Add((arm, Matrix4x4.CreateTranslation(0f, length * 0.5f, 0f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(start)));
         if (depth >= maxDepth) return;
@@ -103,12 +103,15 @@ public static class DecorationModels
             var yaw = random.Range(0f, MathF.Tau);
             var lean = random.Range(0.4f, 0.8f);
             var next = Vector3.Normalize(direction + new Vector3(MathF.Sin(yaw) * lean, 0.25f, MathF.Cos(yaw) * lean));
-            Grow(parts, ref random, end - direction * radius * 0.5f, next, length * random.Range(0.65f, 0.85f), radius * 0.68f, depth + 1, maxDepth);
+            Grow(parts, ref random, end - direction * radius * 0.5f, next, length * random.Range(0.65f, 0.85f), radius * 0.68f, depth + 1, maxDepth, sides);
         }
     }
 
-    /// <summary>A lacy sea fan: a flat, roughly round blade on a stem, seen from both sides.</summary>
-    public static Mesh FanCoral(int seed, float height)
+    /// <summary>
+    /// A lacy sea fan: a flat, roughly round blade on a stem, seen from both sides. The far version joins every other
+    /// ray of the same blade and leaves the stem out.
+    /// </summary>
+    public static Mesh FanCoral(int seed, float height, bool far = false)
     {
         var data = new MeshData();
         var random = new TrackRandom((ulong)seed * 53UL + 1UL);
@@ -121,7 +124,13 @@ public static class DecorationModels
             var r = height * random.Range(0.75f, 1f) * 0.6f;
             data.AddVertex(new Vector3(MathF.Cos(a) * r, height * 0.12f + MathF.Sin(a) * r * 1.4f, random.Range(-0.05f, 0.05f) * height), Vector3.UnitZ, Light);
         }
-        for (var i = 0; i < rays; i++) data.AddTriangle(centre, first + i + 1, first + i);
+        var step = far ? 2 : 1;
+        for (var i = 0; i < rays; i += step) data.AddTriangle(centre, first + Math.Min(rays, i + step), first + i);
+        if (far)
+        {
+            data.RecalculateNormals();
+            return data.ToMesh("FanCoralFar", withUvs: false);
+        }
         var stem = MeshBuilder.Cylinder(height * 0.03f, height * 0.02f, height * 0.14f, 4, Light * 0.6f, caps: false);
         TrackMeshSet.AppendTinted(data, stem, Matrix4x4.CreateTranslation(0f, height * 0.07f, 0f), Colour.White);
         data.RecalculateNormals();
@@ -129,17 +138,17 @@ public static class DecorationModels
     }
 
     /// <summary>A squat anemone: a column crowned with a ring of tentacles.</summary>
-    public static Mesh Anemone(int seed, float height)
+    public static Mesh Anemone(int seed, float height, int sides = 6, int tentacles = 9)
     {
         var parts = new List<(Mesh, Matrix4x4)>
         {
-            (MeshBuilder.Cylinder(height * 0.3f, height * 0.35f, height * 0.45f, 6, Light * 0.65f, caps: false), Matrix4x4.CreateTranslation(0f, height * 0.22f, 0f)),
+            (MeshBuilder.Cylinder(height * 0.3f, height * 0.35f, height * 0.45f, sides, Light * 0.65f, caps: false), Matrix4x4.CreateTranslation(0f, height * 0.22f, 0f)),
         };
         var random = new TrackRandom((ulong)seed * 17UL + 5UL);
         var tentacle = MeshBuilder.Cone(height * 0.07f, height * 0.6f, 3, Light, cap: false);
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < tentacles; i++)
         {
-            var a = MathF.Tau * i / 9f + random.Range(-0.2f, 0.2f);
+            var a = MathF.Tau * i / tentacles + random.Range(-0.2f, 0.2f);
             var rotation = Rotate(Vector3.UnitY, Vector3.Normalize(new Vector3(MathF.Sin(a) * 0.7f, 1f, MathF.Cos(a) * 0.7f)));
             var at = new Vector3(MathF.Sin(a) * height * 0.26f, height * 0.45f, MathF.Cos(a) * height * 0.26f);
             parts.Add((tentacle, Matrix4x4.CreateTranslation(0f, height * 0.3f, 0f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at)));
@@ -148,11 +157,11 @@ public static class DecorationModels
     }
 
     /// <summary>A barrel sponge, hollow at the top.</summary>
-    public static Mesh Sponge(int seed, float height)
+    public static Mesh Sponge(int seed, float height, int sides = 8)
     {
         var r = height * (0.32f + (seed % 3) * 0.04f);
-        var outer = MeshBuilder.Cylinder(r * 0.8f, r, height, 8, Light, caps: false);
-        var inner = MeshBuilder.Cylinder(r * 0.55f, r * 0.75f, height * 0.2f, 8, Light * 0.45f, caps: false);
+        var outer = MeshBuilder.Cylinder(r * 0.8f, r, height, sides, Light, caps: false);
+        var inner = MeshBuilder.Cylinder(r * 0.55f, r * 0.75f, height * 0.2f, sides, Light * 0.45f, caps: false);
         var mesh = Merge("Sponge",
             (outer, Matrix4x4.CreateTranslation(0f, height * 0.5f, 0f)),
             (inner, Matrix4x4.CreateTranslation(0f, height * 0.9f, 0f)));
@@ -295,14 +304,14 @@ public static class DecorationModels
     }
 
     /// <summary>A cluster of six-sided crystals pointing up and out.</summary>
-    public static Mesh Crystal(int seed, float height)
+    public static Mesh Crystal(int seed, float height, int sides = 6)
     {
         var random = new TrackRandom((ulong)seed * 73UL + 19UL);
         var parts = new List<(Mesh, Matrix4x4)>();
         for (var i = 0; i < 4; i++)
         {
             var h = height * (i == 0 ? 1f : random.Range(0.4f, 0.75f));
-            var prism = Prism(6, h * 0.12f, h, Light);
+            var prism = Prism(sides, h * 0.12f, h, Light);
             var dir = i == 0 ? Vector3.UnitY : Vector3.Normalize(new Vector3(random.Range(-0.6f, 0.6f), 1f, random.Range(-0.6f, 0.6f)));
             parts.Add((prism, Matrix4x4.CreateFromQuaternion(Rotate(Vector3.UnitY, dir)) * Matrix4x4.CreateTranslation(random.Range(-0.15f, 0.15f) * height, -h * 0.05f, random.Range(-0.15f, 0.15f) * height)));
         }
@@ -310,7 +319,7 @@ public static class DecorationModels
     }
 
     /// <summary>A standing column of stacked drums with a square capital.</summary>
-    public static Mesh Column(int seed, float height, bool broken)
+    public static Mesh Column(int seed, float height, bool broken, int sides = 8)
     {
         var parts = new List<(Mesh, Matrix4x4)>();
         var r = height * 0.07f;
@@ -319,7 +328,7 @@ public static class DecorationModels
         parts.Add((MeshBuilder.Box(new Vector3(r * 3f, height * 0.05f, r * 3f), Light * 0.8f), Matrix4x4.CreateTranslation(0f, height * 0.025f, 0f)));
         for (var i = 0; i < drums; i++)
         {
-            var drum = MeshBuilder.Cylinder(r, r * 0.96f, drumHeight * 0.97f, 8, Light * (i % 2 == 0 ? 1f : 0.9f), caps: broken && i == drums - 1);
+            var drum = MeshBuilder.Cylinder(r, r * 0.96f, drumHeight * 0.97f, sides, Light * (i % 2 == 0 ? 1f : 0.9f), caps: broken && i == drums - 1);
             parts.Add((drum, Matrix4x4.CreateRotationY(i * 0.4f) * Matrix4x4.CreateTranslation(0f, height * 0.05f + drumHeight * (i + 0.5f), 0f)));
         }
         if (!broken)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidesong.Platform.Mathematics;
+using Tidesong.Platform.Rendering;
 
 namespace Tidesong.Game.Art.Tracks;
 
@@ -32,6 +33,9 @@ public static class TerrainMeshBuilder
                 drawn[r * stride + c] = field.ExcessAtVertex(c, r) < settings.Margin || OnMountain(field.VertexPosition(c, r), mountains);
         }
 
+        // The chunk each drawn cell goes to, -1 for cells left out.
+        var cellChunk = new int[columns * rows];
+        Array.Fill(cellChunk, -1);
         var cellsByChunk = new SortedDictionary<int, List<int>>();
         var tilesAcross = (int)MathF.Ceiling(columns * field.CellSize / TileSize) + 1;
         for (var r = 0; r < rows; r++)
@@ -43,39 +47,105 @@ public static class TerrainMeshBuilder
                 var chunk = field.ExcessAtVertex(c, r) < settings.Margin
                     ? set.ChunkOf(field.AlongAtVertex(c, r))
                     : set.ChunkCount + (int)(r * field.CellSize / TileSize) * tilesAcross + (int)(c * field.CellSize / TileSize);
+                cellChunk[r * columns + c] = chunk;
                 if (!cellsByChunk.TryGetValue(chunk, out var list)) cellsByChunk.Add(chunk, list = []);
                 list.Add(v);
             }
         }
 
         var noise = new ValueNoise(settings.Seed + 7);
-        var local = new int[stride * (rows + 1)];
-        Array.Fill(local, -1);
-        var used = new List<int>();
+        var grid = new GridPainter(field, settings, palette, noise);
         foreach (var (chunk, cells) in cellsByChunk)
         {
-            var data = set.Data(chunk, TrackMaterialKind.Opaque);
-            int Vertex(int v)
-            {
-                if (local[v] >= 0) return local[v];
-                var c = v % stride;
-                var r = v / stride;
-                var p = field.VertexPosition(c, r);
-                var n = field.VertexNormal(c, r);
-                local[v] = data.AddVertex(p, n, Paint(p, n, field.ExcessAtVertex(c, r), settings, palette, noise));
-                used.Add(v);
-                return local[v];
-            }
+            var near = set.Data(chunk, TrackMaterialKind.Opaque);
             foreach (var v in cells)
             {
-                var a = Vertex(v);
-                var b = Vertex(v + 1);
-                var d = Vertex(v + stride);
-                var e = Vertex(v + stride + 1);
-                data.AddFacingQuad(a, b, e, d);
+                var a = grid.Vertex(near, v);
+                var b = grid.Vertex(near, v + 1);
+                var d = grid.Vertex(near, v + stride);
+                var e = grid.Vertex(near, v + stride + 1);
+                near.AddFacingQuad(a, b, e, d);
             }
-            foreach (var v in used) local[v] = -1;
-            used.Clear();
+            grid.Reset();
+            AddCoarse(set.FarData(chunk, TrackMaterialKind.Opaque), chunk, cells, cellChunk, grid, columns, rows);
+            grid.Reset();
+        }
+    }
+
+    /// <summary>
+    /// The far sea bed of a chunk: each block of 2 × 2 cells wholly in the chunk becomes one quad, the rest stay cells.
+    /// A block keeps the middle vertex of every side it shares with anything but another such block of the chunk
+    /// (a fan from its centre then), so it meets the fine cells beside it, near or far, without a crack.
+    /// </summary>
+    private static void AddCoarse(MeshData data, int chunk, List<int> cells, int[] cellChunk, GridPainter grid, int columns, int rows)
+    {
+        var stride = columns + 1;
+        bool InChunk(int c, int r) => c >= 0 && r >= 0 && c < columns && r < rows && cellChunk[r * columns + c] == chunk;
+        bool Whole(int bc, int br) =>
+            InChunk(2 * bc, 2 * br) && InChunk(2 * bc + 1, 2 * br) && InChunk(2 * bc, 2 * br + 1) && InChunk(2 * bc + 1, 2 * br + 1);
+        Span<int> ring = stackalloc int[8];
+        foreach (var v in cells)
+        {
+            var c = v % stride;
+            var r = v / stride;
+            var (bc, br) = (c / 2, r / 2);
+            if (!Whole(bc, br))
+            {
+                data.AddFacingQuad(grid.Vertex(data, v), grid.Vertex(data, v + 1), grid.Vertex(data, v + stride + 1), grid.Vertex(data, v + stride));
+                continue;
+            }
+            // One cell of the block speaks for it.
+            if (c % 2 != 0 || r % 2 != 0) continue;
+            var corner = v;
+            var count = 0;
+            ring[count++] = corner;
+            if (!Whole(bc, br - 1)) ring[count++] = corner + 1;
+            ring[count++] = corner + 2;
+            if (!Whole(bc + 1, br)) ring[count++] = corner + 2 + stride;
+            ring[count++] = corner + 2 + 2 * stride;
+            if (!Whole(bc, br + 1)) ring[count++] = corner + 1 + 2 * stride;
+            ring[count++] = corner + 2 * stride;
+            if (!Whole(bc - 1, br)) ring[count++] = corner + stride;
+            if (count == 4)
+            {
+                data.AddFacingQuad(grid.Vertex(data, ring[0]), grid.Vertex(data, ring[1]), grid.Vertex(data, ring[2]), grid.Vertex(data, ring[3]));
+                continue;
+            }
+            var centre = grid.Vertex(data, corner + 1 + stride);
+            for (var i = 0; i < count; i++) data.AddFacingTriangle(centre, grid.Vertex(data, ring[i]), grid.Vertex(data, ring[(i + 1) % count]));
+        }
+    }
+
+    /// <summary>Adds the sea bed's grid vertices to a piece once each, painted, remembering which are in until <see cref="Reset"/>.</summary>
+    private sealed class GridPainter(TerrainField field, TerrainSettings settings, TrackPalette palette, ValueNoise noise)
+    {
+        private readonly int[] _local = Filled((field.Columns + 1) * (field.Rows + 1));
+        private readonly List<int> _used = [];
+
+        public int Vertex(MeshData data, int v)
+        {
+            if (_local[v] >= 0) return _local[v];
+            var stride = field.Columns + 1;
+            var c = v % stride;
+            var r = v / stride;
+            var p = field.VertexPosition(c, r);
+            var n = field.VertexNormal(c, r);
+            _local[v] = data.AddVertex(p, n, Paint(p, n, field.ExcessAtVertex(c, r), settings, palette, noise));
+            _used.Add(v);
+            return _local[v];
+        }
+
+        public void Reset()
+        {
+            foreach (var v in _used) _local[v] = -1;
+            _used.Clear();
+        }
+
+        private static int[] Filled(int count)
+        {
+            var local = new int[count];
+            Array.Fill(local, -1);
+            return local;
         }
     }
 

@@ -7,11 +7,13 @@ namespace Tidesong.Game.Art.Tracks;
 /// <summary>
 /// Collects a track's static geometry into one mesh per material kind per chunk of course, each chunk covering an
 /// equal share of the lap, so the renderer draws a few large pieces and skips the chunks out of view. Numbers from
-/// <see cref="ChunkCount"/> up are free for pieces placed by area rather than along the course.
+/// <see cref="ChunkCount"/> up are free for pieces placed by area rather than along the course. Each piece also
+/// collects a far version, drawn once the whole chunk is deep in the fog: coarser ground, lighter models, no clutter.
 /// </summary>
 public sealed class TrackMeshSet
 {
     private readonly Dictionary<(int, TrackMaterialKind), MeshData> _data = [];
+    private readonly Dictionary<(int, TrackMaterialKind), MeshData> _far = [];
 
     public TrackMeshSet(float courseLength, float chunkLength)
     {
@@ -31,19 +33,34 @@ public sealed class TrackMeshSet
         return Math.Clamp((int)(d / ChunkLength), 0, ChunkCount - 1);
     }
 
-    public MeshData Data(int chunk, TrackMaterialKind kind)
+    /// <summary>The near geometry of a piece.</summary>
+    public MeshData Data(int chunk, TrackMaterialKind kind) => DataIn(_data, chunk, kind);
+
+    /// <summary>The far geometry of a piece, for what is drawn there differently from near (the sea bed).</summary>
+    public MeshData FarData(int chunk, TrackMaterialKind kind) => DataIn(_far, chunk, kind);
+
+    /// <summary>Adds a placed mesh, near and far alike, its vertex colours multiplied by <paramref name="tint"/>.</summary>
+    public void Add(int chunk, TrackMaterialKind kind, Mesh mesh, in Matrix4x4 matrix, Colour tint) =>
+        Add(chunk, kind, mesh, mesh, matrix, tint);
+
+    /// <summary>Adds a placed mesh with its far version, or left out of the far piece when <paramref name="far"/> is null.</summary>
+    public void Add(int chunk, TrackMaterialKind kind, Mesh near, Mesh? far, in Matrix4x4 matrix, Colour tint)
     {
-        if (!_data.TryGetValue((chunk, kind), out var data))
+        AppendTinted(Data(chunk, kind), near, matrix, tint);
+        // The far piece is made even for a left-out model, so a piece of nothing but clutter is empty far off.
+        var farData = FarData(chunk, kind);
+        if (far is not null) AppendTinted(farData, far, matrix, tint);
+    }
+
+    private static MeshData DataIn(Dictionary<(int, TrackMaterialKind), MeshData> pieces, int chunk, TrackMaterialKind kind)
+    {
+        if (!pieces.TryGetValue((chunk, kind), out var data))
         {
             data = new MeshData();
-            _data.Add((chunk, kind), data);
+            pieces.Add((chunk, kind), data);
         }
         return data;
     }
-
-    /// <summary>Adds a placed mesh, its vertex colours multiplied by <paramref name="tint"/>.</summary>
-    public void Add(int chunk, TrackMaterialKind kind, Mesh mesh, in Matrix4x4 matrix, Colour tint) =>
-        AppendTinted(Data(chunk, kind), mesh, matrix, tint);
 
     /// <summary>Appends a mesh moved by <paramref name="matrix"/> with its colours tinted; a mirroring matrix keeps it facing out.</summary>
     public static void AppendTinted(MeshData data, Mesh mesh, in Matrix4x4 matrix, Colour tint)
@@ -77,8 +94,25 @@ public sealed class TrackMeshSet
         foreach (var ((chunk, kind), data) in _data.OrderBy(e => e.Key.Item1).ThenBy(e => e.Key.Item2))
         {
             if (data.TriangleCount == 0) continue;
-            pieces.Add(new TrackMeshPiece(chunk, kind, data.ToMesh($"{prefix}.{chunk}.{kind}", withUvs: false)));
+            var name = $"{prefix}.{chunk}.{kind}";
+            var near = data.ToMesh(name, withUvs: false);
+            var far = _far.TryGetValue((chunk, kind), out var farData) && farData.TriangleCount < data.TriangleCount
+                ? ClampedInto(farData.ToMesh(name + ".Far", withUvs: false), near.Bounds)
+                : null;
+            pieces.Add(new TrackMeshPiece(chunk, kind, near, far));
         }
         return pieces;
+    }
+
+    /// <summary>
+    /// A lighter model with fewer sides can reach a few centimetres past its near model once turned; the piece is culled
+    /// by its near box, so the far piece is pulled back inside it.
+    /// </summary>
+    private static Mesh ClampedInto(Mesh mesh, Bounds bounds)
+    {
+        var positions = mesh.Positions;
+        for (var i = 0; i < positions.Length; i++) positions[i] = Vector3.Clamp(positions[i], bounds.Min, bounds.Max);
+        mesh.MarkChanged();
+        return mesh;
     }
 }

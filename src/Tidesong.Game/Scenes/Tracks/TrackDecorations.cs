@@ -57,7 +57,7 @@ public static class TrackDecorations
     }
 
     /// <summary>
-    /// Adds every object of <paramref name="objects"/> to the geometry's chunks, tinted by its material index, and
+    /// Adds every object of <paramref name="objects"/> to the geometry's chunks (near, and far as its kind says), tinted by its material index, and
     /// returns the swaying clumps. Objects of an unknown template are skipped and counted in <paramref name="skipped"/>.
     /// </summary>
     public static List<SwayGroup> Merge(IReadOnlyList<LevelObject> objects, TrackLook look, TrackGeometry geometry, out int skipped)
@@ -67,6 +67,7 @@ public static class TrackDecorations
         ArgumentNullException.ThrowIfNull(geometry);
         skipped = 0;
         var models = new Dictionary<(string, int), Mesh>();
+        var farModels = new Dictionary<(string, int), Mesh?>();
         var clumps = new Dictionary<(int Chunk, int X, int Z), List<(Mesh Mesh, Matrix4x4 Matrix, Colour Tint, Vector3 Root)>>();
         foreach (var obj in objects)
         {
@@ -89,7 +90,12 @@ public static class TrackDecorations
             var chunk = geometry.Meshes.ChunkOf(geometry.Line.Project(new Vector2(p.X, p.Z)).Along);
             if (!kind.Sways)
             {
-                geometry.Meshes.Add(chunk, kind.Material, mesh, matrix, tint);
+                if (!farModels.TryGetValue((kind.Name, variant), out var far))
+                {
+                    far = kind.FarModel(variant, mesh);
+                    farModels.Add((kind.Name, variant), far);
+                }
+                geometry.Meshes.Add(chunk, kind.Material, mesh, far, matrix, tint);
                 continue;
             }
             var key = (chunk, (int)MathF.Floor(p.X / SwayCell), (int)MathF.Floor(p.Z / SwayCell));

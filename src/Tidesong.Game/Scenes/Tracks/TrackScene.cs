@@ -80,12 +80,15 @@ public static class TrackScene
         yield return 0.6f;
 
         var root = world.CreateObject(GeometryName);
+        var farDistance = FarDistance(look.Day);
         foreach (var piece in geometry.Meshes.Build(SceneName(trackIndex)))
         {
             var obj = world.CreateObject(piece.Mesh.Name, root.Transform);
             if (piece.Kind == TrackMaterialKind.Shaft) obj.Layer = GameLayers.Detail;
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = piece.Mesh;
+            renderer.FarMesh = piece.FarMesh;
+            renderer.FarDistance = farDistance;
             renderer.Material = materials.For(piece.Kind);
         }
         var current = CurrentDirection(trackIndex);
@@ -157,6 +160,19 @@ public static class TrackScene
         track.m_StatRaceRedHearts2Star = stars.RaceRedHearts2Star ?? track.m_StatRaceRedHearts2Star;
         track.m_StatRaceRedHearts1Star = stars.RaceRedHearts1Star ?? track.m_StatRaceRedHearts1Star;
     }
+
+    /// <summary>
+    /// Where a chunk wholly this far off switches to its far piece: where the day's fog (the thinner of the two) has
+    /// taken <see cref="FarFogShare"/> of the colour, so what changes there is hardly seen.
+    /// </summary>
+    public static float FarDistance(WaterLook water)
+    {
+        ArgumentNullException.ThrowIfNull(water);
+        return water.FogEnd - (1f - FarFogShare) * (water.FogEnd - water.FogStart);
+    }
+
+    /// <summary>How much of a surface's colour the fog has taken where the far pieces take over.</summary>
+    public const float FarFogShare = 0.6f;
 
     /// <summary>Each track's current runs a different way, so its weed leans its own way.</summary>
     private static Vector2 CurrentDirection(int trackIndex)

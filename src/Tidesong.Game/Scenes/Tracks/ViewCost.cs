@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 
@@ -37,7 +36,8 @@ public static class ViewCost
                 culled++;
                 continue;
             }
-            var mesh = r.MeshAt(Vector3.Distance(eye, centre))!;
+            var mesh = r.MeshSeenFrom(eye, r.Transform.LocalToWorldMatrix)!;
+            if (mesh.TriangleCount == 0) continue;
             calls += 1 + (mesh.VertexCount - 1) / 65536;
             triangles += mesh.TriangleCount;
             if (trianglesBySource is not null)
