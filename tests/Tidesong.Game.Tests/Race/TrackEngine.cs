@@ -7,10 +7,13 @@ namespace Tidesong.Game.Tests.Race;
 /// <summary>The game installed in a headless engine from its own resources, with a local cloud in memory, as a track scene needs it.</summary>
 internal static class TrackEngine
 {
-    public static Engine Create(RecordingLog log, int seed, string language = "en")
+    public static Engine Create(RecordingLog log, int seed, string language = "en", bool drawsFrames = true)
     {
         var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
-        var engine = new Engine(new EngineServices { Log = log, Preferences = new MemoryPreferences(), Resources = resources, Random = new SeededRandom(seed) });
+        var engine = new Engine(new EngineServices
+        {
+            Log = log, Preferences = new MemoryPreferences(), Resources = resources, Random = new SeededRandom(seed), DrawsFrames = drawsFrames,
+        });
         CloudServiceRegistry.Register(engine, new LocalCloudService(new MemoryCloudStore(), new CloudSettings(LatencySeconds: 0.05), engine.Post, log));
         GameSetup.Install(engine, language);
         return engine;
