@@ -3,14 +3,14 @@
 # times faster than real time each ran. Several builds or runtime settings are run in turn, round after round, so a
 # busy machine weighs on each alike.
 #   bench/headless-race.sh [ROUNDS] ["label|path/to/tidesong.dll|VAR=value ..." ...]
-# With no configuration it builds the game in Release and times that build as it is. FRAMES (default 9400: seed 1's
+# With no configuration it builds the game in Release and times that build as it is. FRAMES (default 9140: seed 1's
 # countdown, three laps and the finish) and SEED (default 1) can be set in the environment; a run whose log does not
 # say the race finished is marked "unfinished", since it timed less than a whole race.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
 shift || true
-frames=${FRAMES:-9400}
+frames=${FRAMES:-9140}
 seed=${SEED:-1}
 if [ $# -eq 0 ]; then
   dotnet build -c Release src/Tidesong -v q -nologo >/dev/null
