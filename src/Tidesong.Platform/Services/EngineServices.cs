@@ -23,6 +23,7 @@ public sealed class EngineServices
     /// left out. Tests keep the default, so they see that work as a window would.
     /// </summary>
     public bool DrawsFrames { get; init; } = true;
+
     public IClipboard Clipboard { get; init; } = new ScriptedClipboard();
 
     /// <summary>HTTP for the web service and the advert pictures; none at all unless the host gives one.</summary>
