@@ -149,7 +149,7 @@ public sealed class LevelManager : Component
     {
         var objects = m_Level.m_Objects;
         m_Flock?.Update(objects);
-        var random = Engine.Services.Random;
+        var random = Engine.Services.SceneryRandom;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];

@@ -27,7 +27,10 @@ public sealed class FlockFishDisplay : Component
         Pose(0f);
     }
 
-    protected override void LateUpdate() => Pose((float)Engine.Time.Time);
+    protected override void LateUpdate()
+    {
+        if (Engine.Services.DrawsFrames) Pose((float)Engine.Time.Time);
+    }
 
     private void Pose(float time)
     {

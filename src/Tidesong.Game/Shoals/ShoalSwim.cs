@@ -58,7 +58,10 @@ public sealed class ShoalSwim : Component
         for (var i = 0; i < _speeds.Length; i++) _speeds[i] = random.Range(0.6f, 0.85f);
     }
 
-    protected override void Update() => Pose((float)Engine.Time.Time);
+    protected override void Update()
+    {
+        if (Engine.Services.DrawsFrames) Pose((float)Engine.Time.Time);
+    }
 
     private void Pose(float time)
     {

@@ -7,7 +7,7 @@ namespace Tidesong.Platform.Rendering;
 /// <summary>
 /// Simple CPU particles: emitted at a rate or in bursts along the object's forward within a cone, pulled by gravity,
 /// slowed by drag, changing size and colour over their life. Simulated after the frame's updates from the engine's
-/// random source, so a seeded run repeats exactly.
+/// scenery random source, so a seeded run repeats exactly; not at all when nothing draws, since only drawing reads them.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -77,6 +77,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits <paramref name="count"/> particles at once.</summary>
     public void Emit(int count)
     {
+        if (!Engine.Services.DrawsFrames) return;
         for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
     }
 
@@ -86,7 +87,10 @@ public sealed class ParticleEmitter : Component
         _emitDebt = 0f;
     }
 
-    protected internal override void LateUpdate() => Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        if (Engine.Services.DrawsFrames) Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    }
 
     /// <summary>Ages, moves and culls the particles, then emits this step's share of the rate.</summary>
     public void Simulate(float dt)
@@ -120,7 +124,7 @@ public sealed class ParticleEmitter : Component
 
     private void Spawn()
     {
-        var random = Engine.Services.Random;
+        var random = Engine.Services.SceneryRandom;
         var spread = Math.Clamp(SpreadAngle, 0f, 180f) * Euler.Deg2Rad;
         var cosTheta = 1f - random.Value * (1f - MathF.Cos(spread));
         var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));

@@ -13,6 +13,10 @@ public sealed partial class World
 
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
+    // The components with code for each per-frame phase, in the order they were added, as _components holds them.
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _scratch = [];
     private readonly List<Component> _broadcastScratch = [];
     private List<Component> _startQueue = [];
@@ -245,6 +249,10 @@ public sealed partial class World
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
+        var phases = UpdatePhaseTable.For(component.GetType());
+        if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Add(component);
+        if ((phases & UpdatePhases.Update) != 0) _updaters.Add(component);
+        if ((phases & UpdatePhases.Late) != 0) _lateUpdaters.Add(component);
         foreach (var list in _tracked.Values) list.TryAdd(component);
         if (component.GameObject.ActiveInHierarchy)
         {
@@ -381,16 +389,16 @@ public sealed partial class World
         }
     }
 
-    internal void RunFixedUpdate() => RunPhase(Phase.Fixed);
-    internal void RunUpdate() => RunPhase(Phase.Update);
-    internal void RunLateUpdate() => RunPhase(Phase.Late);
+    internal void RunFixedUpdate() => RunPhase(Phase.Fixed, _fixedUpdaters);
+    internal void RunUpdate() => RunPhase(Phase.Update, _updaters);
+    internal void RunLateUpdate() => RunPhase(Phase.Late, _lateUpdaters);
 
     private enum Phase { Fixed, Update, Late }
 
-    private void RunPhase(Phase phase)
+    private void RunPhase(Phase phase, List<Component> components)
     {
         _scratch.Clear();
-        _scratch.AddRange(_components);
+        _scratch.AddRange(components);
         foreach (var c in _scratch)
         {
             if (!c.IsStarted || !c.IsActiveAndEnabled) continue;
@@ -432,6 +440,9 @@ public sealed partial class World
         {
             _needsCompaction = false;
             _components.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _objects.RemoveAll(static o => o.IsDestroyed);
         }
     }

@@ -11,6 +11,19 @@ public sealed class EngineServices
     public IDeviceInfo Device { get; init; } = new FixedDeviceInfo();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IRandomSource Random { get; init; } = new SeededRandom(1);
+
+    /// <summary>
+    /// Random numbers for what only shows (particles, the moods of the fish flock), drawn apart from <see cref="Random"/>
+    /// so the race's own numbers are the same whether that work runs or not.
+    /// </summary>
+    public IRandomSource SceneryRandom { get; init; } = new SeededRandom(2);
+
+    /// <summary>
+    /// False when nothing will ever draw this engine's frames (a headless run): work that only feeds drawing is then
+    /// left out. Tests keep the default, so they see that work as a window would.
+    /// </summary>
+    public bool DrawsFrames { get; init; } = true;
+
     public IClipboard Clipboard { get; init; } = new ScriptedClipboard();
 
     /// <summary>HTTP for the web service and the advert pictures; none at all unless the host gives one.</summary>
@@ -26,5 +39,8 @@ public sealed class EngineServices
     public string DataFolder { get; init; } = Path.Combine(Path.GetTempPath(), "tidesong-headless");
 
     /// <summary>Services for a headless run or a test: in memory, nothing touches the disk.</summary>
-    public static EngineServices Headless(int seed = 1) => new() { Random = new SeededRandom(seed) };
+    public static EngineServices Headless(int seed = 1) => new() { Random = new SeededRandom(seed), SceneryRandom = SceneryRandomFor(seed) };
+
+    /// <summary>The scenery's random numbers of a run seeded with <paramref name="seed"/>: a stream of their own, as repeatable.</summary>
+    public static IRandomSource SceneryRandomFor(int seed) => new SeededRandom(unchecked((seed * 31) + 17));
 }

@@ -124,6 +124,7 @@ public static class GameLauncher
         var display = options.ApplyTo(DeviceSettingsStore.Load(preferences, log));
         // A profile measures what the game can do, not what the display lets it show.
         if (options.ProfileSeconds is not null) display = display with { VSync = false, FrameRateCap = 0 };
+        var seed = options.Seed ?? Environment.TickCount;
         var services = new EngineServices
         {
             Log = log,
@@ -133,7 +134,9 @@ public static class GameLauncher
             Device = new DesktopDeviceInfo(dataFolder, log, display.GraphicsLevel ?? settings.GraphicsLevel ?? 1),
             Browser = new DesktopBrowser(log),
             Clipboard = new RaylibClipboard(),
-            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Random = new SeededRandom(seed),
+            SceneryRandom = EngineServices.SceneryRandomFor(seed),
+            DrawsFrames = !options.Headless,
             Http = CreateHttp(settings),
             DataFolder = dataFolder,
         };

@@ -23,6 +23,7 @@ internal sealed class LevelScene : IDisposable
             Log = Log,
             Resources = resources ?? new FileResources(FixtureRoot, Log),
             Random = random ?? new SeededRandom(7),
+            SceneryRandom = random ?? new SeededRandom(8),
             DataFolder = DataFolder,
         });
         CoralMaterials = [new Material("CoralPink"), new Material("CoralOrange"), new Material("CoralWhite")];

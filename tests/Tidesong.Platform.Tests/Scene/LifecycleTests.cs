@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Platform.Scene;
 
 namespace Tidesong.Platform.Tests.Scene;
 
@@ -174,6 +175,56 @@ public class LifecycleTests
         parent.Transform.Position = Vector3.Zero;
         parent.Transform.EulerAngles = Vector3.Zero;
         AssertNear(new Vector3(-5, 0, 0), child.Transform.Position);
+    }
+
+    /// <summary>Has code for the fixed step and the update; the frame loop leaves it out of the late update.</summary>
+    private class StepProbe : Component
+    {
+        public List<string> Journal { get; set; } = [];
+        public string Label { get; set; } = "";
+
+        protected internal override void FixedUpdate() => Journal.Add(Label + ".fixed");
+        protected internal override void Update() => Journal.Add(Label + ".update");
+    }
+
+    /// <summary>Overrides nothing itself: what it inherits still runs.</summary>
+    private sealed class InheritedStepProbe : StepProbe;
+
+    private sealed class LateProbe : Component
+    {
+        public List<string> Journal { get; set; } = [];
+        public string Label { get; set; } = "";
+
+        protected internal override void LateUpdate() => Journal.Add(Label + ".late");
+    }
+
+    [Fact]
+    public void Each_phase_calls_the_components_with_code_for_it_in_the_order_they_were_added()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var a = engine.World.CreateObject("A");
+        var b = engine.World.CreateObject("B");
+        T Add<T>(GameObject obj, string label) where T : Component, new()
+        {
+            var c = obj.AddComponent<T>();
+            if (c is StepProbe step) (step.Journal, step.Label) = (journal, label);
+            if (c is LateProbe late) (late.Journal, late.Label) = (journal, label);
+            return c;
+        }
+        var late1 = Add<LateProbe>(a, "l1");
+        Add<InheritedStepProbe>(b, "i");
+        Add<LateProbe>(b, "l2");
+        Add<StepProbe>(a, "s");
+        engine.Tick(TestEngine.Frame);
+        Assert.Equal(["i.fixed", "s.fixed", "i.update", "s.update", "l1.late", "l2.late"], journal);
+
+        // A destroyed component leaves its phases at once, and one added later joins at their ends.
+        journal.Clear();
+        engine.World.Destroy(late1);
+        Add<StepProbe>(a, "t");
+        engine.Tick(TestEngine.Frame);
+        Assert.Equal(["i.fixed", "s.fixed", "t.fixed", "i.update", "s.update", "t.update", "l2.late"], journal);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

@@ -45,6 +45,9 @@ public static class TrackScene
             yield break;
         }
         var look = content.Look;
+        // The geometry comes from the course and look alone, so it is built on another core while this thread sets up
+        // the light, the fish and the decorations; it is waited for where the decorations are merged into it.
+        var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look));
         yield return 0.05f;
 
         var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
@@ -67,7 +70,6 @@ public static class TrackScene
         }
         yield return 0.1f;
 
-        var geometry = TrackGeometryBuilder.Build(content.Course, look);
         var fish = ShoalSceneSetup.LoadLook(engine.Services.Resources, trackIndex, log);
         var fishMaterial = ShoalSceneSetup.CreateMaterial(world, fish);
         yield return 0.45f;
@@ -75,6 +77,7 @@ public static class TrackScene
         var store = TrackDecorations.CreateStore(world, look, materials);
         var levels = TrackDecorations.Load(world, SceneName(trackIndex), out var loaded);
         if (!loaded) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
+        var geometry = building.GetAwaiter().GetResult();
         var sway = TrackDecorations.Merge(levels.m_Level.m_Objects, look, geometry, out var skipped);
         if (skipped > 0) log.Warning($"{SceneName(trackIndex)}: {skipped} decorations name no known template and are left out.");
         yield return 0.6f;
