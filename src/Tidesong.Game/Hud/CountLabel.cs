@@ -15,16 +15,20 @@ public sealed class CountLabel
     private int _count = None;
     private int _total = None;
 
+    /// <summary>"count/total" for each count of the last total shown: made when the total changes (a race's set-up), not per count.</summary>
+    private string[] _outOf = [];
+
     public void Show(GuiLabel? label, int count)
     {
         if (!Changed(label, count, None)) return;
-        label!.Text = count.ToString(CultureInfo.InvariantCulture);
+        label!.Text = NumberTexts.Count(count);
     }
 
     public void Show(GuiLabel? label, int count, int total)
     {
         if (!Changed(label, count, total)) return;
-        label!.Text = string.Create(CultureInfo.InvariantCulture, $"{count}/{total}");
+        if (_outOf.Length != total + 1 && total >= 0) _outOf = NumberTexts.OutOf(total);
+        label!.Text = (uint)count < (uint)_outOf.Length ? _outOf[count] : string.Create(CultureInfo.InvariantCulture, $"{count}/{total}");
     }
 
     private bool Changed(GuiLabel? label, int count, int total)

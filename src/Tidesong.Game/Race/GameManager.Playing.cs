@@ -43,6 +43,7 @@ public sealed partial class GameManager
         numStars = 0;
         InitSpells();
         HideDrelkIcons();
+        RaceEffectPools.Prebuild(World, pfbFishShoals, NumShoals);
         SpawnRacers();
         currentGameState = eGameState.GS_COUNTDOWN;
         gameTimer = CountdownSeconds;

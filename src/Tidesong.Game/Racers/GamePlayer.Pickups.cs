@@ -36,8 +36,22 @@ public sealed partial class GamePlayer
         }
         m_NumHearts += m_HeartsPerTidesongHeart;
         m_NumCharityHearts++;
-        TriggerMessage("+" + m_HeartsPerTidesongHeart.ToString(CultureInfo.InvariantCulture));
+        TriggerMessage(CharityHeartMessage());
         TriggerCelebrationAnimation();
+    }
+
+    private string? _charityMessage;
+    private int _charityMessageWorth;
+
+    /// <summary>"+20": what a charity heart is worth, written once rather than at every heart.</summary>
+    private string CharityHeartMessage()
+    {
+        if (_charityMessage is null || _charityMessageWorth != m_HeartsPerTidesongHeart)
+        {
+            _charityMessageWorth = m_HeartsPerTidesongHeart;
+            _charityMessage = "+" + m_HeartsPerTidesongHeart.ToString(CultureInfo.InvariantCulture);
+        }
+        return _charityMessage;
     }
 
     /// <summary>Every ring flown through in this race, chained or not; the finish reports it.</summary>

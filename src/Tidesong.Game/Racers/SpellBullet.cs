@@ -59,6 +59,7 @@ public sealed class SpellBullet : Component, IRacerDependent
         m_HomingTime = homingSeconds;
         m_bHoming = homingSeconds > 0f;
         m_bTargetAIPlayer = bTargetAIPlayer;
+        m_DestPlayerCmp = null;
         if (!m_bHoming)
         {
             m_SrcPlayerCmp = FindPlayerWithTag(GamePlayer.HumanPlayerTag);
@@ -94,6 +95,7 @@ public sealed class SpellBullet : Component, IRacerDependent
     protected override void Start()
     {
         m_Time = 0f;
+        _spent = false;
         if (m_pfbBulletParticleFx is { } trail) World.Instantiate(trail, Transform.Position, Transform.Rotation, Transform);
         m_ZSpin = 0f;
         var angles = Transform.EulerAngles;

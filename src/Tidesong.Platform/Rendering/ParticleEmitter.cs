@@ -86,6 +86,9 @@ public sealed class ParticleEmitter : Component
         _emitDebt = 0f;
     }
 
+    /// <summary>Switched off, the emitter drops its particles, so it starts afresh when switched on (a pooled effect used again).</summary>
+    protected internal override void OnDisable() => Clear();
+
     protected internal override void LateUpdate() => Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
 
     /// <summary>Ages, moves and culls the particles, then emits this step's share of the rate.</summary>
