@@ -1,3 +1,4 @@
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Hud;

@@ -44,6 +44,7 @@ public sealed partial class GameManager
         InitSpells();
         HideDrelkIcons();
         RaceEffectPools.Prebuild(World, pfbFishShoals, NumShoals);
+        parentObjBarrels?.Transform.ReserveChildren(MaxDroppedBarrels + 1);
         SpawnRacers();
         currentGameState = eGameState.GS_COUNTDOWN;
         gameTimer = CountdownSeconds;

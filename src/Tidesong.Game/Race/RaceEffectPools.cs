@@ -38,6 +38,12 @@ public static class RaceEffectPools
         (PickupTemplates.DroppedBarrelName, 12),
     ];
 
+    /// <summary>
+    /// The most effects that ride on one racer at once (its bursts, impacts, shield, aura, boost and wings), which
+    /// its transform makes room for as it is spawned.
+    /// </summary>
+    public static int RidingEffects => 8 + 3 + 3 + 3 + 2 + 2 + 2 + 3;
+
     /// <summary>Copies of each one-shot sound that may overlap.</summary>
     public const int SoundCount = 3;
 

@@ -26,6 +26,17 @@ public sealed partial class GamePlayer
 
     private readonly List<GameObject> _taggedBarrels = [];
 
+    /// <summary>Barrels the race may drop on top of those the track lays out, which the barrel list makes room for.</summary>
+    private const int DroppedBarrelRoom = 16;
+
+    /// <summary>Room in the barrel list for the track's barrels and shells and the dropped ones, made as the racer starts.</summary>
+    private void MakeRoomForBarrels()
+    {
+        World.FindGameObjectsWithTag(GameTags.BarrelTag, _taggedBarrels);
+        _taggedBarrels.EnsureCapacity(_taggedBarrels.Count + DroppedBarrelRoom);
+        _taggedBarrels.Clear();
+    }
+
     /// <summary>A heart reached the fairy: a charity heart is worth <see cref="m_HeartsPerTidesongHeart"/> and is cheered.</summary>
     public void TriggerHitHeart(bool bIsCharityHeart)
     {

@@ -149,6 +149,7 @@ public sealed partial class GamePlayer : Component
     {
         // Written now rather than at the first charity heart, in the middle of the race.
         _ = CharityHeartMessage();
+        MakeRoomForBarrels();
         SeedTiltFilter();
         var data = MainDataManager.Instance;
         inverseY = data.GetInt(GameInfoKeys.InversionY, 0) > 0;

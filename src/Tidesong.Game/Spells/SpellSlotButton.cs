@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Ui;
 
@@ -14,7 +14,6 @@ public sealed class SpellSlotButton : GuiButton
     public const int ControlStateNormal = 0;
     public const int ControlStateDisabled = 3;
 
-    private static readonly string[] s_seconds = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
     private Action? _click;
     private float _busyRemaining;
@@ -82,7 +81,7 @@ public sealed class SpellSlotButton : GuiButton
         if (Countdown is { } label)
         {
             label.Visible = busy;
-            if (busy) label.Text = s_seconds[Math.Clamp((int)MathF.Ceiling(_busyRemaining), 0, s_seconds.Length - 1)];
+            if (busy) label.Text = NumberTexts.Count(Math.Max(0, (int)MathF.Ceiling(_busyRemaining)));
         }
     }
 }

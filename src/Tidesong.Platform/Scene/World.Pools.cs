@@ -7,6 +7,7 @@ public sealed partial class World
 {
     private readonly Dictionary<Template, TemplatePool> _pools = new(ReferenceEqualityComparer.Instance);
     private int _pooledComponents;
+    private int _pooledInstances;
 
     /// <summary>
     /// Makes sure <paramref name="template"/> has an open pool holding at least <paramref name="count"/> instances,
@@ -57,11 +58,13 @@ public sealed partial class World
         pool.Adopt(obj);
         obj.PooledScale = obj.Transform.LocalScale;
         WakeTree(obj);
-        // Room in the start queues for every pooled component at once, so taking instances in play never grows them.
+        // Room in the start queues for every pooled component, and among the scene's roots for every pooled instance,
+        // all taken at once, so taking instances in play never grows those lists.
         _pooledComponents += CountComponents(obj);
+        _pooledInstances++;
         _startQueue.EnsureCapacity(_pooledComponents);
         _startBatch.EnsureCapacity(_pooledComponents);
-        pool.Holder.Scene.Roots.EnsureCapacity(pool.Holder.Scene.Roots.Count + pool.Size);
+        pool.Holder.Scene.Roots.EnsureCapacity(pool.Holder.Scene.Roots.Count + _pooledInstances);
         return obj;
     }
 

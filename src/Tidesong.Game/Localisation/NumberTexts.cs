@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tidesong.Game.Hud;
+namespace Tidesong.Game.Localisation;
 
 /// <summary>
 /// The texts of the numbers a race HUD shows, made once for the whole run so that a count or a clock changing in a
@@ -22,10 +22,10 @@ public static class NumberTexts
     public static string Clock(int seconds) =>
         (uint)seconds < ClockLimitSeconds && s_clocks is not null ? s_clocks[seconds] : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
 
-    /// <summary>"count/total" for every count from 0 to <paramref name="total"/>, made where a race learns its total.</summary>
-    public static string[] OutOf(int total)
+    /// <summary>"count/total" for every count from 0 to <paramref name="most"/>, made where a race learns its total.</summary>
+    public static string[] OutOf(int total, int most)
     {
-        var texts = new string[Math.Max(0, total) + 1];
+        var texts = new string[Math.Max(0, most) + 1];
         for (var i = 0; i < texts.Length; i++) texts[i] = string.Create(CultureInfo.InvariantCulture, $"{i}/{total}");
         return texts;
     }
