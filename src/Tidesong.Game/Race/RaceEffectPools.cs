@@ -13,36 +13,40 @@ namespace Tidesong.Game.Race;
 /// </summary>
 public static class RaceEffectPools
 {
-    /// <summary>Instances of each spell effect: a bolt homes for up to ten seconds, so a few fly at once.</summary>
-    private static readonly (Func<SpellEffects.Templates, Template> Pick, int Count)[] s_spellCounts =
+    /// <summary>
+    /// Instances of each spell effect (a bolt homes for up to ten seconds, so a few fly at once), and whether the
+    /// effect rides on a racer.
+    /// </summary>
+    private static readonly (Func<SpellEffects.Templates, Template> Pick, int Count, bool Rides)[] s_spellCounts =
     [
-        (t => t.Projectile, 4),
-        (t => t.Trail, 4),
-        (t => t.Explosion, 3),
-        (t => t.Shield, 2),
-        (t => t.Tidesong, 2),
-        (t => t.Boost, 2),
-        (t => t.Wings, 3),
+        (t => t.Projectile, 4, false),
+        (t => t.Trail, 4, false),
+        (t => t.Explosion, 3, true),
+        (t => t.Shield, 2, true),
+        (t => t.Tidesong, 2, true),
+        (t => t.Boost, 2, true),
+        (t => t.Wings, 3, true),
     ];
 
-    /// <summary>Instances of each pickup burst: hearts come in strings, so their burst overlaps itself most.</summary>
-    private static readonly (string Template, int Count)[] s_pickupCounts =
+    /// <summary>Instances of each pickup burst (hearts come in strings, so their burst overlaps itself most), and whether it rides on the fairy.</summary>
+    private static readonly (string Template, int Count, bool Rides)[] s_pickupCounts =
     [
-        (PickupTemplates.HeartBurstName, 8),
-        (PickupTemplates.CharityHeartBurstName, 3),
-        (PickupTemplates.RingBurstName, 3),
-        (PickupTemplates.BarrelExplosionName, 3),
-        (PickupTemplates.BarrelPlayerExplosionName, 2),
-        (PickupTemplates.CleanShellSparkleName, 3),
+        (PickupTemplates.HeartBurstName, 8, true),
+        (PickupTemplates.CharityHeartBurstName, 3, true),
+        (PickupTemplates.RingBurstName, 3, true),
+        (PickupTemplates.BarrelExplosionName, 3, false),
+        (PickupTemplates.BarrelPlayerExplosionName, 2, false),
+        (PickupTemplates.CleanShellSparkleName, 3, false),
         // Dropped barrels float until burst or the race restarts, so several wait on the course at once.
-        (PickupTemplates.DroppedBarrelName, 12),
+        (PickupTemplates.DroppedBarrelName, 12, false),
     ];
 
     /// <summary>
     /// The most effects that ride on one racer at once (its bursts, impacts, shield, aura, boost and wings), which
     /// its transform makes room for as it is spawned.
     /// </summary>
-    public static int RidingEffects => 8 + 3 + 3 + 3 + 2 + 2 + 2 + 3;
+    public static readonly int RidingEffects =
+        s_spellCounts.Where(c => c.Rides).Sum(c => c.Count) + s_pickupCounts.Where(c => c.Rides).Sum(c => c.Count);
 
     /// <summary>Copies of each one-shot sound that may overlap.</summary>
     public const int SoundCount = 3;
@@ -53,8 +57,8 @@ public static class RaceEffectPools
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(shoalTemplates);
         var spells = SpellEffects.Register(world);
-        foreach (var (pick, count) in s_spellCounts) world.Prebuild(pick(spells), count);
-        foreach (var (name, count) in s_pickupCounts)
+        foreach (var (pick, count, _) in s_spellCounts) world.Prebuild(pick(spells), count);
+        foreach (var (name, count, _) in s_pickupCounts)
             if (world.Templates.TryGet(name, out var template) && template is not null) world.Prebuild(template, count);
         if (SoundFXManager.instance is { } sounds)
         {

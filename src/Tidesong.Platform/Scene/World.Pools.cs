@@ -115,6 +115,9 @@ public sealed partial class World
     /// </summary>
     private void Release(GameObject obj, TemplatePool pool)
     {
+        // A delayed destroy still waiting would otherwise put the instance back in the middle of its next use.
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            if (_delayedDestroys[i].Target == obj) _delayedDestroys.RemoveAt(i);
         ReleasePooledDescendants(obj);
         obj.SetActive(false);
         RestartTree(obj);
