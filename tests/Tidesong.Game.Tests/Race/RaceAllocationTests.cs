@@ -50,6 +50,11 @@ public sealed class RaceAllocationTests
         var measured = 0;
         var skipped = 0;
         var worst = (Frame: -1, Bytes: 0L);
+        // Loading the track and the tests before this one leave the collector's budgets part spent; a full collection
+        // now starts the measured frames from fresh ones, so a collection inside them would be the race's own doing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
         for (var frame = 0; frame < MeasuredSeconds * 60; frame++)
