@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Tidesong.Game;
 using Tidesong.Game.Data;
 using Tidesong.Game.Race;
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Cloud;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
@@ -12,10 +13,12 @@ namespace Tidesong.Bench;
 
 /// <summary>
 /// Racing headless on the first track with the autopilot flying the fairy. <see cref="RaceFrame"/> is one frame of a
-/// running race against the villain (speed mode, which has no finish line, so the race never ends under the
-/// benchmark); its allocated column must read zero. <see cref="WholeRace"/> builds the track and flies a whole time
-/// trial from the countdown to the finish; its speed in simulated race seconds per wall-clock second is printed when
-/// the benchmark ends.
+/// running race against the villain, spells cast, pickups taken and barrels dropped (speed mode, which has no finish
+/// line; the fairy flies under a lasting shield, so no hit ends the run under the benchmark); its allocated column
+/// must read zero. The player data's save points are held in flight for it (<see cref="HeldSaveCloud"/>) and the
+/// cloud's periodic reload is off: a spent spell's save is work of its own, being moved off the frame thread. <see cref="WholeRace"/> builds the track and
+/// flies a whole time trial from the countdown to the finish; its speed in simulated race seconds per wall-clock
+/// second is printed when the benchmark ends.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 6)]
@@ -32,9 +35,15 @@ public class RaceBench
     [GlobalSetup(Target = nameof(RaceFrame))]
     public void StartRunningRace()
     {
-        _race = StartRace(SpeedMode);
+        _race = StartRace(SpeedMode, out var cloud);
         var manager = GameManager.instance!;
         for (var i = 0; i < 60 * 20 && manager.currentGameState != eGameState.GS_PLAYING; i++) _race.Tick(Frame);
+        manager.GetHumanPlayer()?.BeginSpellShield(float.MaxValue, GamePlayer.EnergyShieldTint);
+        // One save put in flight for good, so later save points only note themselves as pending; and the cloud's
+        // five-minute reload of the record, also the data store's own work, is off.
+        cloud.HoldSaves = true;
+        MainDataManager.Instance.SaveDataCloud(false);
+        cloud.LoadInterval = CloudLoadInterval.Off;
         for (var i = 0; i < 60 * 5; i++) _race.Tick(Frame);
     }
 
@@ -45,7 +54,7 @@ public class RaceBench
     public int WholeRace()
     {
         _wholeRaces.Start();
-        var engine = StartRace(raceMode: 0);
+        var engine = StartRace(raceMode: 0, out _);
         var manager = GameManager.instance!;
         var frames = 0;
         while (manager.currentGameState is not (eGameState.GS_RACE_WON or eGameState.GS_RACE_LOST) && frames < 60 * 600)
@@ -68,7 +77,7 @@ public class RaceBench
     }
 
     /// <summary>An engine with the player's data loaded and the first track's race scene loaded with the autopilot on.</summary>
-    private static Engine StartRace(int raceMode)
+    private static Engine StartRace(int raceMode, out HeldSaveCloud cloud)
     {
         var log = new RecordingLog();
         var engine = new Engine(new EngineServices
@@ -78,7 +87,8 @@ public class RaceBench
             Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
             Random = new SeededRandom(3),
         });
-        CloudServiceRegistry.Register(engine, new LocalCloudService(new MemoryCloudStore(), new CloudSettings(LatencySeconds: 0), engine.Post, log));
+        cloud = new HeldSaveCloud(new LocalCloudService(new MemoryCloudStore(), new CloudSettings(LatencySeconds: 0), engine.Post, log));
+        CloudServiceRegistry.Register(engine, cloud);
         GameSetup.Install(engine, "en");
         GameSetup.StartPlayerData();
         for (var i = 0; i < 60 && !MainDataManager.Instance.isApplyDataComplete; i++) engine.Tick(Frame);

@@ -8,7 +8,8 @@ namespace Tidesong.Game.Art;
 /// <summary>
 /// An effect that plays once and removes itself: its bursts fire on its first frame (sized by the object's scale at
 /// that moment), its running emitters emit for <see cref="EmitSeconds"/>, an optional flash swells and fades, and the
-/// object is destroyed after <see cref="Lifetime"/>, once the last particles have had time to fade.
+/// object is destroyed after <see cref="Lifetime"/>, once the last particles have had time to fade. A pooled effect
+/// plays afresh on each start, sized from its emitters' own values rather than from the last play's.
 /// </summary>
 public sealed class OneShotEffect : Component
 {
@@ -34,6 +35,23 @@ public sealed class OneShotEffect : Component
 
     public float Age { get; private set; }
 
+    /// <summary>Each sized emitter's values as built, in <see cref="Bursts"/> then <see cref="Emitters"/> order.</summary>
+    private EmitterSize[] _builtSizes = [];
+
+    private readonly record struct EmitterSize(float StartSize, float EndSize, float SpeedMin, float SpeedMax, float EmitRadius)
+    {
+        public static EmitterSize Of(ParticleEmitter e) => new(e.StartSize, e.EndSize, e.SpeedMin, e.SpeedMax, e.EmitRadius);
+
+        public void ApplyTo(ParticleEmitter e, float scale)
+        {
+            e.StartSize = StartSize * scale;
+            e.EndSize = EndSize * scale;
+            e.SpeedMin = SpeedMin * scale;
+            e.SpeedMax = SpeedMax * scale;
+            e.EmitRadius = EmitRadius * scale;
+        }
+    }
+
     /// <summary>Plays <paramref name="emitter"/> as its preset says: its burst at the start, its rate for <see cref="EmitSeconds"/>.</summary>
     public void Play(ParticleEmitter emitter, EmitterPreset preset)
     {
@@ -43,17 +61,27 @@ public sealed class OneShotEffect : Component
         if (preset.Rate > 0f) Emitters.Add(emitter);
     }
 
+    protected override void Awake()
+    {
+        _builtSizes = new EmitterSize[Bursts.Count + Emitters.Count];
+        for (var i = 0; i < Bursts.Count; i++) _builtSizes[i] = EmitterSize.Of(Bursts[i].Emitter);
+        for (var i = 0; i < Emitters.Count; i++) _builtSizes[Bursts.Count + i] = EmitterSize.Of(Emitters[i]);
+    }
+
     protected override void Start()
     {
+        Age = 0f;
         var scale = Transform.LocalScale.X;
-        foreach (var burst in Bursts)
+        for (var i = 0; i < Bursts.Count; i++)
         {
-            if (scale != 1f) Scale(burst.Emitter, scale);
+            var burst = Bursts[i];
+            _builtSizes[i].ApplyTo(burst.Emitter, scale);
             burst.Emitter.Emit(burst.Count);
         }
-        foreach (var emitter in Emitters)
+        for (var i = 0; i < Emitters.Count; i++)
         {
-            if (scale != 1f) Scale(emitter, scale);
+            var emitter = Emitters[i];
+            _builtSizes[Bursts.Count + i].ApplyTo(emitter, scale);
             emitter.Emitting = EmitSeconds > 0f;
         }
         UpdateFlash();
@@ -63,22 +91,13 @@ public sealed class OneShotEffect : Component
     {
         Age += Engine.Time.DeltaTime;
         if (Age >= EmitSeconds)
-            foreach (var emitter in Emitters) emitter.Emitting = false;
+            for (var i = 0; i < Emitters.Count; i++) Emitters[i].Emitting = false;
         if (Age >= Lifetime)
         {
             World.Destroy(GameObject);
             return;
         }
         UpdateFlash();
-    }
-
-    private static void Scale(ParticleEmitter e, float scale)
-    {
-        e.StartSize *= scale;
-        e.EndSize *= scale;
-        e.SpeedMin *= scale;
-        e.SpeedMax *= scale;
-        e.EmitRadius *= scale;
     }
 
     private void UpdateFlash()

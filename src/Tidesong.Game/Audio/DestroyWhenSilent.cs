@@ -15,7 +15,11 @@ public sealed class DestroyWhenSilent : Component
     private AudioSource? _source;
     private float _age;
 
-    protected override void Start() => _source = GetComponent<AudioSource>();
+    protected override void Start()
+    {
+        _source = GetComponent<AudioSource>();
+        _age = 0f;
+    }
 
     protected override void Update()
     {

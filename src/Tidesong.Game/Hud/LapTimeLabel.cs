@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Game.Hud;
@@ -17,11 +17,7 @@ public sealed class LapTimeLabel
         completedLaps <= 0 ? currentLapTime : fastestLapTime;
 
     /// <summary>Lap times read "minutes:seconds", the seconds truncated to whole ones.</summary>
-    public static string Text(float seconds)
-    {
-        var whole = (int)seconds;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
-    }
+    public static string Text(float seconds) => NumberTexts.Clock((int)seconds);
 
     public void Show(GuiLabel? label, float seconds)
     {

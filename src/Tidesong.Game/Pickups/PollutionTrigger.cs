@@ -112,8 +112,19 @@ public sealed class PollutionTrigger : Component, IPollutionBarrel
         StopFlashing();
     }
 
-    /// <summary>A deactivated trigger tells nobody they have left it, so the cloud it held is let go here.</summary>
-    protected override void OnDisable() => ReleaseCloud();
+    /// <summary>
+    /// A deactivated trigger tells nobody they have left it, so the cloud it held is let go here. A dropped barrel put
+    /// back in its pool also comes to rest, so its next drop starts still.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        ReleaseCloud();
+        if (bDroppedBarrel && _body is not null)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+    }
 
     protected override void OnDestroy() => ReleaseCloud();
 

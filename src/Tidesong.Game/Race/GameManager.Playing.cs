@@ -43,6 +43,8 @@ public sealed partial class GameManager
         numStars = 0;
         InitSpells();
         HideDrelkIcons();
+        RaceEffectPools.Prebuild(World, pfbFishShoals, NumShoals);
+        parentObjBarrels?.Transform.ReserveChildren(MaxDroppedBarrels + 1);
         SpawnRacers();
         currentGameState = eGameState.GS_COUNTDOWN;
         gameTimer = CountdownSeconds;

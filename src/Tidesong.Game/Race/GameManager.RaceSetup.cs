@@ -129,6 +129,7 @@ public sealed partial class GameManager
             }
             player.m_RotationY = point.Yaw;
             player.m_RaceMode = Choice.RaceMode;
+            racer.Transform.ReserveChildren(RaceEffectPools.RidingEffects);
             if (human)
             {
                 player.SetAIControlled(false);

@@ -26,6 +26,17 @@ public sealed partial class GamePlayer
 
     private readonly List<GameObject> _taggedBarrels = [];
 
+    /// <summary>Barrels the race may drop on top of those the track lays out, which the barrel list makes room for.</summary>
+    private const int DroppedBarrelRoom = 16;
+
+    /// <summary>Room in the barrel list for the track's barrels and shells and the dropped ones, made as the racer starts.</summary>
+    private void MakeRoomForBarrels()
+    {
+        World.FindGameObjectsWithTag(GameTags.BarrelTag, _taggedBarrels);
+        _taggedBarrels.EnsureCapacity(_taggedBarrels.Count + DroppedBarrelRoom);
+        _taggedBarrels.Clear();
+    }
+
     /// <summary>A heart reached the fairy: a charity heart is worth <see cref="m_HeartsPerTidesongHeart"/> and is cheered.</summary>
     public void TriggerHitHeart(bool bIsCharityHeart)
     {
@@ -36,8 +47,22 @@ public sealed partial class GamePlayer
         }
         m_NumHearts += m_HeartsPerTidesongHeart;
         m_NumCharityHearts++;
-        TriggerMessage("+" + m_HeartsPerTidesongHeart.ToString(CultureInfo.InvariantCulture));
+        TriggerMessage(CharityHeartMessage());
         TriggerCelebrationAnimation();
+    }
+
+    private string? _charityMessage;
+    private int _charityMessageWorth;
+
+    /// <summary>"+20": what a charity heart is worth, written once rather than at every heart.</summary>
+    private string CharityHeartMessage()
+    {
+        if (_charityMessage is null || _charityMessageWorth != m_HeartsPerTidesongHeart)
+        {
+            _charityMessageWorth = m_HeartsPerTidesongHeart;
+            _charityMessage = "+" + m_HeartsPerTidesongHeart.ToString(CultureInfo.InvariantCulture);
+        }
+        return _charityMessage;
     }
 
     /// <summary>Every ring flown through in this race, chained or not; the finish reports it.</summary>

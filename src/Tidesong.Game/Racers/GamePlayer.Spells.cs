@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Tidesong.Game.Art.Spells;
 using Tidesong.Game.Audio;
 using Tidesong.Platform.Mathematics;
-using Tidesong.Platform.Routines;
 using Tidesong.Platform.Scene;
 using static Tidesong.Game.Audio.SoundFXManager;
 
@@ -36,8 +34,22 @@ public sealed partial class GamePlayer
     /// <summary>The wings effect sits a little below the racer's centre, under the fairy's back.</summary>
     private static readonly Vector3 WingsDrop = new(0f, -0.15f, 0f);
 
+    /// <summary>Projectiles cast but not yet thrown: each leaves <see cref="SpellCastDelay"/> after its cast, as the cast animation lets go.</summary>
+    private readonly PendingCast[] _pendingCasts = new PendingCast[MaxPendingCasts];
+    private int _pendingCastCount;
+
+    /// <summary>More casts than this within one cast delay are not thrown.</summary>
+    private const int MaxPendingCasts = 8;
+
     private SpellEffectTint? _shieldTint;
     private SpellEffectTint? _tidesongTint;
+
+    /// <summary>A projectile waiting to leave: how long until it does, how long it homes, and what goes with it.</summary>
+    private record struct PendingCast(float Wait, float HomingTime, bool AtAI, bool HomingSound, bool Wings)
+    {
+        /// <summary>The frame it was cast in, whose time does not count towards the wait.</summary>
+        public long CastFrame;
+    }
 
     partial void UpdateSpellEffects()
     {
@@ -162,35 +174,57 @@ public sealed partial class GamePlayer
     public void TriggerSpellDirectSpell()
     {
         StartAnim(eAnimType.AT_CASTSPELL, true, 0.1f);
-        StartRoutine(CastProjectile(m_SpellAccuracy, homingSound: false, wings: true));
+        QueueCast(new PendingCast(SpellCastDelay, m_SpellAccuracy, AtAI: true, HomingSound: false, Wings: true));
     }
 
     /// <summary>The bolt: follows the course towards the villain.</summary>
     public void TriggerSpellHomingSpell()
     {
         StartAnim(eAnimType.AT_CASTSPELL, true, 0.1f);
-        StartRoutine(CastProjectile(HomingSpellSeconds, homingSound: true, wings: true));
+        QueueCast(new PendingCast(SpellCastDelay, HomingSpellSeconds, AtAI: true, HomingSound: true, Wings: true));
     }
 
     /// <summary>The villain's spell, thrown back along the course at the player's lane.</summary>
     public void TriggerHomingSpellReverse()
     {
         StartAnim(eAnimType.AT_CASTSPELL, true, 0.1f);
-        StartRoutine(CastReverseProjectile());
+        QueueCast(new PendingCast(SpellCastDelay, ReverseSpellHomingSeconds, AtAI: false, HomingSound: false, Wings: false));
     }
 
-    private IEnumerator CastProjectile(float homingTime, bool homingSound, bool wings)
+    private void QueueCast(PendingCast cast)
     {
-        yield return new WaitForSeconds(SpellCastDelay);
-        InstantiateBullet(homingTime, true);
-        PlayAttackSpellSound(homingSound);
-        if (wings && !m_bAIControlled) InstantiateWings();
+        if (_pendingCastCount < _pendingCasts.Length) _pendingCasts[_pendingCastCount++] = cast with { CastFrame = Engine.Time.FrameCount };
     }
 
-    private IEnumerator CastReverseProjectile()
+    /// <summary>Counts the waiting casts down in scaled time (a pause holds them) and throws each that is due.</summary>
+    protected override void LateUpdate()
     {
-        yield return new WaitForSeconds(SpellCastDelay);
-        InstantiateBullet(ReverseSpellHomingSeconds, false);
+        var dt = Engine.Time.DeltaTime;
+        var i = 0;
+        while (i < _pendingCastCount)
+        {
+            ref var cast = ref _pendingCasts[i];
+            if (cast.CastFrame != Engine.Time.FrameCount) cast.Wait -= dt;
+            if (cast.Wait > 0f)
+            {
+                i++;
+                continue;
+            }
+            var due = cast;
+            _pendingCasts[i] = _pendingCasts[--_pendingCastCount];
+            Throw(due);
+        }
+    }
+
+    /// <summary>A racer switched off or gone throws nothing it had cast.</summary>
+    protected override void OnDisable() => _pendingCastCount = 0;
+
+    private void Throw(PendingCast cast)
+    {
+        InstantiateBullet(cast.HomingTime, cast.AtAI);
+        if (!cast.AtAI) return;
+        PlayAttackSpellSound(cast.HomingSound);
+        if (cast.Wings && !m_bAIControlled) InstantiateWings();
     }
 
     /// <summary>Throws a projectile from the racer: at the villain, or (not <paramref name="atAI"/>) back along the course at the player.</summary>

@@ -147,6 +147,9 @@ public sealed partial class GamePlayer : Component
     /// <summary>Creation: settings, cameras, the first track placement, the controls and the idle animation.</summary>
     protected override void Start()
     {
+        // Written now rather than at the first charity heart, in the middle of the race.
+        _ = CharityHeartMessage();
+        MakeRoomForBarrels();
         SeedTiltFilter();
         var data = MainDataManager.Instance;
         inverseY = data.GetInt(GameInfoKeys.InversionY, 0) > 0;
@@ -306,7 +309,8 @@ public sealed partial class GamePlayer : Component
     /// <summary>A high-ceiling zone lifts (or restores) the flying ceiling to an absolute height.</summary>
     public void OverrideCeiling(bool active, float height)
     {
-        Engine.Services.Log.Info((active ? "Entering" : "Leaving") + " high ceiling area");
+        // A developer's trace, at the debug level: a line kept at every crossing would cost the race an allocation each time.
+        Engine.Services.Log.Debug(active ? "Entering high ceiling area" : "Leaving high ceiling area");
         m_OverrideCeiling = active;
         m_CeilingHeight = height;
     }

@@ -47,6 +47,7 @@ public sealed class SpellBullet : Component, IRacerDependent
     private float _pitch;
     private float _yaw;
     private bool _spent;
+    private IReadOnlyList<GamePlayer> _racers = [];
 
     private static TrackManager? Track => TrackManager.instance;
 
@@ -59,6 +60,7 @@ public sealed class SpellBullet : Component, IRacerDependent
         m_HomingTime = homingSeconds;
         m_bHoming = homingSeconds > 0f;
         m_bTargetAIPlayer = bTargetAIPlayer;
+        m_DestPlayerCmp = null;
         if (!m_bHoming)
         {
             m_SrcPlayerCmp = FindPlayerWithTag(GamePlayer.HumanPlayerTag);
@@ -91,9 +93,13 @@ public sealed class SpellBullet : Component, IRacerDependent
     /// <summary>The racer on the first active object with the tag, or none.</summary>
     public GamePlayer? FindPlayerWithTag(string tag) => World.FindWithTag(tag)?.GetComponent<GamePlayer>();
 
+    /// <summary>The world's live list of racers, asked for as the projectile is built (a pool builds it at set-up) rather than at its first sweep.</summary>
+    protected override void Awake() => _racers = World.Track<GamePlayer>();
+
     protected override void Start()
     {
         m_Time = 0f;
+        _spent = false;
         if (m_pfbBulletParticleFx is { } trail) World.Instantiate(trail, Transform.Position, Transform.Rotation, Transform);
         m_ZSpin = 0f;
         var angles = Transform.EulerAngles;
@@ -196,7 +202,7 @@ public sealed class SpellBullet : Component, IRacerDependent
     /// <summary>The first racer of the kind it may hit whose capsule the step from <paramref name="from"/> to <paramref name="to"/> touches.</summary>
     private bool SweepRacers(Vector3 from, Vector3 to)
     {
-        var racers = World.Track<GamePlayer>();
+        var racers = _racers;
         GamePlayer? nearest = null;
         var nearestAlong = float.MaxValue;
         for (var i = 0; i < racers.Count; i++)

@@ -56,6 +56,7 @@ public sealed class FishShoal : Component, IFishShoal
     protected override void Start()
     {
         var random = Engine.Services.Random;
+        m_RotationX = 0f;
         if (TrackManager.instance is { } track) UpdateTrackObject(track);
         m_CurFishHeight = random.Range(4f, 8f);
         GetComponent<ShoalSwim>()?.RandomiseSpeeds(random);

@@ -42,6 +42,9 @@ public sealed class Flock : ILevelObjectFlock
     public readonly List<LevelObject>[] m_Bins;
     private readonly List<LevelObject> _nearby = [];
 
+    /// <summary>The fewest objects room is made for in each cell.</summary>
+    private const int BinSlack = 16;
+
     public Flock()
     {
         m_Bins = new List<LevelObject>[sNumBins];
@@ -71,6 +74,9 @@ public sealed class Flock : ILevelObjectFlock
             obj.m_BinIndex = GetBinIndex(obj.m_Position);
             m_Bins[obj.m_BinIndex].Add(obj);
         }
+        // Room made now for the crowds the fish gather into as they swim, so moving between cells rarely grows a list in play.
+        foreach (var bin in m_Bins) bin.EnsureCapacity(Math.Max(BinSlack, bin.Count * 2));
+        _nearby.EnsureCapacity(Objects.Count);
     }
 
     /// <summary>Every object of the 5 × 5 cells around the object's own, cell by cell and row by row; the object itself included.</summary>

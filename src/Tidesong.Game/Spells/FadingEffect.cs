@@ -7,7 +7,8 @@ namespace Tidesong.Game.Spells;
 
 /// <summary>
 /// A mesh of an effect that grows from one scale to another while it flashes in and fades away; once faded it is
-/// hidden. Its material is its own, so the fade touches nothing else.
+/// hidden. Its material is its own, so the fade touches nothing else. Each time it is switched on (a pooled effect
+/// taken again) it starts over.
 /// </summary>
 public sealed class FadingEffect : Component
 {
@@ -28,9 +29,11 @@ public sealed class FadingEffect : Component
     private float _age;
     private MeshRenderer? _renderer;
 
-    protected override void Awake()
+    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
+
+    protected override void OnEnable()
     {
-        _renderer = GetComponent<MeshRenderer>();
+        _age = 0f;
         Apply();
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tidesong.Game.Localisation;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Ui;
 
@@ -17,7 +17,6 @@ public sealed class SpellSlotButton : GuiButton
 
     private static readonly Colour s_dimmed = new(0.35f, 0.4f, 0.45f, 1f);
     private static readonly Colour s_greyIcon = new(0.62f, 0.66f, 0.7f, 1f);
-    private static readonly string[] s_seconds = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
     private Action? _click;
     private (Colour Top, Colour Bottom)? _faceGradient;
@@ -119,7 +118,7 @@ public sealed class SpellSlotButton : GuiButton
         if (Countdown is { } label)
         {
             label.Visible = look.Countdown && timed;
-            if (label.Visible) label.Text = s_seconds[Math.Clamp((int)MathF.Ceiling(_busyRemaining), 0, s_seconds.Length - 1)];
+            if (label.Visible) label.Text = NumberTexts.Count(Math.Max(0, (int)MathF.Ceiling(_busyRemaining)));
         }
     }
 

@@ -8,7 +8,10 @@ namespace Tidesong.Platform.Rendering;
 /// </summary>
 public sealed class CodepointText
 {
-    private int[] _codepoints = [];
+    /// <summary>Room for a short text from the start, so a counter's first digit or a message's first word never reallocates.</summary>
+    private const int ShortText = 16;
+
+    private int[] _codepoints = new int[ShortText];
     private int _count;
     private string _text = "";
 

@@ -87,6 +87,9 @@ public sealed class ParticleEmitter : Component
         _emitDebt = 0f;
     }
 
+    /// <summary>Switched off, the emitter drops its particles, so it starts afresh when switched on (a pooled effect used again).</summary>
+    protected internal override void OnDisable() => Clear();
+
     protected internal override void LateUpdate()
     {
         if (Engine.Services.DrawsFrames) Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);

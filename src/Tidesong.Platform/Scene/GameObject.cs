@@ -34,6 +34,15 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>The pool this object is an instance of, while it is one.</summary>
+    internal TemplatePool? Pool { get; set; }
+
+    /// <summary>The pool whose resting instances this object holds.</summary>
+    internal TemplatePool? HeldPool { get; set; }
+
+    /// <summary>The scale the pooled instance was built with, given back each time it is taken.</summary>
+    internal System.Numerics.Vector3 PooledScale { get; set; }
+
     /// <summary>Active itself, under active parents, in an activated scene, and not destroyed.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 

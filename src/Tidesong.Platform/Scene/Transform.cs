@@ -18,6 +18,9 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so parenting them later (pooled effects riding on an object) never grows the list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + Math.Max(0, count));
+
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers use it to skip unchanged matrices.</summary>
     public int Version { get; private set; }
 

@@ -66,6 +66,11 @@ public sealed partial class World
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
+        if (obj.Pool is not null && IsReleasable(obj, out var pool))
+        {
+            Release(obj, pool);
+            return;
+        }
         if (obj.ActiveInHierarchy) SetHierarchyActive(obj, false);
         DestroyTree(obj);
         obj.Transform.SetParent(null, keepWorldPose: false);
@@ -99,6 +104,7 @@ public sealed partial class World
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (_pools.Count > 0 && _pools.TryGetValue(template, out var pool) && pool.IsOpen) return Spawn(pool, position, rotation, parent);
         var staging = new SceneInstance("Staging", activated: false);
         _buildTargets.Push(staging);
         GameObject obj;
@@ -342,7 +348,13 @@ public sealed partial class World
         obj.IsDestroyed = true;
         obj.ActiveInHierarchy = false;
         Routines.StopAllOnObject(obj);
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        if (obj.Pool is not null || obj.HeldPool is not null) ForgetPooling(obj);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            // A pooled instance riding on an object that goes is put back rather than destroyed with it.
+            if (child.GameObject.Pool is not null && IsReleasable(child.GameObject, out var pool)) Release(child.GameObject, pool);
+            else DestroyTree(child.GameObject);
+        }
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
     }

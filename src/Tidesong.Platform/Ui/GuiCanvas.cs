@@ -70,6 +70,9 @@ public sealed class GuiCanvas
         _drawList.Clear();
         var roots = Scratch(0);
         var all = _engine.World.Track<GuiElement>();
+        // Room for every element there is, shown or not: a panel coming into view in play never grows the lists.
+        _drawList.EnsureCapacity(all.Count);
+        roots.EnsureCapacity(all.Count);
         for (var i = 0; i < all.Count; i++)
         {
             var e = all[i];

@@ -19,17 +19,18 @@ internal sealed class TrackRaceHarness : SceneHarness
 
     private readonly FakeResultsPanel _results;
 
-    public TrackRaceHarness(int trackIndex) : this(new RecordingLog(), trackIndex)
+    /// <summary>Track <paramref name="trackIndex"/> (0 to 4), its first race in <paramref name="raceMode"/> (0 time trial, 1 race, 2 speed).</summary>
+    public TrackRaceHarness(int trackIndex, int raceMode = 0) : this(new RecordingLog(), trackIndex, raceMode)
     {
     }
 
-    private TrackRaceHarness(RecordingLog log, int trackIndex) : base(TrackEngine.Create(log, seed: 5))
+    private TrackRaceHarness(RecordingLog log, int trackIndex, int raceMode) : base(TrackEngine.Create(log, seed: 5))
     {
         Log = log;
         GameSetup.StartPlayerData();
         WaitUntil("the player data loads", () => MainDataManager.Instance.isApplyDataComplete);
         MainDataManager.Instance.SetInt(ControlPopupShownKey, 1);
-        RaceOptions.Set(Engine, new RaceOptions { Autopilot = true, RaceMode = 0, TrackDirection = 0, TrackIndex = trackIndex });
+        RaceOptions.Set(Engine, new RaceOptions { Autopilot = true, RaceMode = raceMode, TrackDirection = 0, TrackIndex = trackIndex });
         Step("the track loads", () => Assert.True(Engine.Scenes.LoadScene("Track" + (trackIndex + 1))));
         _results = Engine.World.CreateObject("Results").AddComponent<FakeResultsPanel>();
         _results.PressOnShow = ButtonNext;

@@ -73,10 +73,10 @@ public sealed class FlightModelTests
         racer.Transform.Position = racer.Transform.Position with { Y = 9.5f };
         rig.Tick(240);
         Assert.Equal(8f, racer.Transform.Position.Y, 2);
-        Assert.Contains(rig.Cloud.Log.Entries, e => e.Message == "Entering high ceiling area");
+        Assert.True(racer.m_OverrideCeiling);
 
         racer.OverrideCeiling(false, 0f);
-        Assert.Contains(rig.Cloud.Log.Entries, e => e.Message == "Leaving high ceiling area");
+        Assert.False(racer.m_OverrideCeiling);
     }
 
     [Theory]

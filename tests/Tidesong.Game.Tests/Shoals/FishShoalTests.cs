@@ -20,6 +20,27 @@ public sealed class FishShoalTests
     private static List<FishShoal> Shoals(RaceHarness race) =>
         [.. race.Manager.fishShoalBase!.Transform.Children.Select(c => c.GameObject.GetComponent<FishShoal>()!)];
 
+    /// <summary>Racing-line points from the player to the shoal, forwards round the lap.</summary>
+    private static int PointsAhead(FishShoal shoal, Tidesong.Game.Racers.GamePlayer human)
+    {
+        var points = OvalCourse.Splines()[0].m_Points.Count;
+        return ((shoal.m_TrackObject.NearestSplinePointIdx - human.m_TrackObject.NearestSplinePointIdx) % points + points) % points;
+    }
+
+    /// <summary>
+    /// Whether the shoal is where one is placed, 10 to 12 points ahead of the player, give or take a point, and the
+    /// points it has swum since in its own direction over <paramref name="seconds"/>.
+    /// </summary>
+    private static bool IsPlacedAhead(FishShoal shoal, Tidesong.Game.Racers.GamePlayer human, double seconds)
+    {
+        var spacing = OvalCourse.Length / OvalCourse.Splines()[0].m_Points.Count;
+        var swum = (int)MathF.Ceiling(FishShoal.Speed * (float)seconds / spacing);
+        var ahead = PointsAhead(shoal, human);
+        var lowest = FishShoal.MinPointsAhead - 1 - (shoal.m_bForward ? 0 : swum);
+        var highest = FishShoal.MaxPointsAhead + 1 + (shoal.m_bForward ? swum : 0);
+        return ahead >= lowest && ahead <= highest;
+    }
+
     [Fact]
     public void The_race_keeps_its_shoals_ahead_of_the_player_in_the_water()
     {
@@ -27,11 +48,10 @@ public sealed class FishShoalTests
         var human = race.Human!;
         var shoals = Shoals(race);
         Assert.Equal(race.Manager.NumShoals, shoals.Count);
-        var points = OvalCourse.Splines()[0].m_Points.Count;
         Assert.All(shoals, shoal =>
         {
-            var ahead = ((shoal.m_TrackObject.NearestSplinePointIdx - human.m_TrackObject.NearestSplinePointIdx) % points + points) % points;
-            Assert.InRange(ahead, FishShoal.MinPointsAhead - 1, FishShoal.MaxPointsAhead + 1);
+            // Placed as the race was set up, they have swum through the countdown since.
+            Assert.True(IsPlacedAhead(shoal, human, race.Time), $"{PointsAhead(shoal, human)} points ahead, swimming {(shoal.m_bForward ? "on" : "back")}");
             var p = shoal.Transform.Position;
             // Over the sea bed at 0 and under the 10.5 m roof, near the racing line.
             Assert.InRange(p.Y, 1f, OvalCourse.Ceiling - 1f);
@@ -68,8 +88,12 @@ public sealed class FishShoalTests
         var line = OvalCourse.Splines()[0];
         var jump = line.m_Points[(human.m_TrackObject.NearestSplinePointIdx + line.m_Points.Count / 4) % line.m_Points.Count].m_Pos;
         human.Transform.Position = new System.Numerics.Vector3(jump.X, human.Transform.Position.Y, jump.Y);
-        race.WaitUntil("the shoals left behind are replaced", () => Shoals(race).Count == race.Manager.NumShoals && !Shoals(race).Intersect(old).Any(), 3);
-        Assert.All(old, s => Assert.True(s.IsDestroyed || s.GameObject.IsDestroyed));
+        // A shoal that goes is put back in the race's pool, so a new one placed ahead may be the same object again.
+        var points = line.m_Points.Count;
+        bool Kept(FishShoal s) => !FishShoal.IsLost(PointsAhead(s, human) is var a && a > points / 2 ? a - points : a, points);
+        race.WaitUntil("the shoals left behind are replaced", () => Shoals(race).Count == race.Manager.NumShoals && Shoals(race).All(Kept), 3,
+            () => string.Join(", ", Shoals(race).Select(s => $"{PointsAhead(s, human)} {(s.m_bForward ? "on" : "back")}")));
+        Assert.All(old, s => Assert.True(!s.IsActiveAndEnabled || Kept(s)));
     }
 
     [Theory]

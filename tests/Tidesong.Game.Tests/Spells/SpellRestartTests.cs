@@ -25,13 +25,14 @@ public sealed class SpellRestartTests
 
         var bolt = race.Human!.InstantiateBullet(GamePlayer.HomingSpellSeconds, true)!;
         race.Run(0.2);
-        Assert.False(bolt.IsDestroyed);
+        Assert.True(bolt.IsActiveAndEnabled);
         race.Manager.OnPauseButtonPressed();
         pause!.Press(ButtonRestart);
 
         Assert.True(race.RunUntil(() => race.Manager.currentGameState == eGameState.GS_COUNTDOWN, 3), "the race never restarted");
-        Assert.True(bolt.IsDestroyed);
-        Assert.DoesNotContain(race.Engine.World.Track<SpellBullet>(), b => !b.IsDestroyed);
+        // Out of play: back, switched off, in the race's pool.
+        Assert.False(bolt.IsActiveAndEnabled);
+        Assert.DoesNotContain(race.Engine.World.Track<SpellBullet>(), b => b.IsActiveAndEnabled);
 
         race.RunToStart();
         race.Run(1);

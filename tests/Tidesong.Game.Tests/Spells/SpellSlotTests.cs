@@ -292,7 +292,8 @@ public sealed class SpellSlotTests
 
         Assert.Equal(bit, race.Manager.spellsUsedThisGame);
         Assert.Equal(busy - 0.7f, race.Manager.currentSpells[slot].Timer, 1);
-        var bullets = race.Race.Engine.World.Track<SpellBullet>().Where(b => !b.IsDestroyed).ToList();
+        // In flight, not resting switched off in the race's pool.
+        var bullets = race.Race.Engine.World.Track<SpellBullet>().Where(b => b.IsActiveAndEnabled).ToList();
         switch (type)
         {
             case eShoppingItemSpells.ENCHANTED_BOLT:
