@@ -25,6 +25,8 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
     private ICloudStorage? _saveStorage;
     private ICloudStorage? _syncStorage;
     private RecordEncoder? _encoder;
+    private Action<bool>? _saveCompleted;
+    private Action<bool>? _synchronizeCompleted;
     private bool _isDestroyed;
 
     public bool isInit { get; private set; }
@@ -56,8 +58,8 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
     {
         _isDestroyed = true;
         if (isInit && SaveSyncPlugin.HasInstance) SaveSyncPlugin.Instance.SaveSyncPluginComplete -= Instance_SaveSyncPluginComplete;
-        Unsubscribe(ref _saveStorage, OnSaveComplete);
-        Unsubscribe(ref _syncStorage, OnSynchronizeComplete);
+        Unsubscribe(ref _saveStorage, SaveCompleted);
+        Unsubscribe(ref _syncStorage, SynchronizeCompleted);
         base.OnDestroy();
     }
 
@@ -226,6 +228,10 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
         Load();
     }
 
+    // Made once: a method group turned into a delegate at every save point would allocate mid-race.
+    private Action<bool> SaveCompleted => _saveCompleted ??= OnSaveComplete;
+    private Action<bool> SynchronizeCompleted => _synchronizeCompleted ??= OnSynchronizeComplete;
+
     private RecordEncoder Encoder => _encoder ??= new RecordEncoder(Engine.Services.BackgroundWork, action => Engine.Post(action), Log, OnRecordEncoded);
 
     private void OnRecordEncoded(bool needSync, EncodedRecord? record)
@@ -243,22 +249,22 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
         if (needSync)
         {
             _syncStorage = storage;
-            storage.SaveComplete += OnSynchronizeComplete;
+            storage.SaveComplete += SynchronizeCompleted;
             storage.Synchronize();
         }
         else
         {
             _saveStorage = storage;
-            storage.SaveComplete += OnSaveComplete;
+            storage.SaveComplete += SaveCompleted;
             storage.Save();
         }
     }
 
     private void OnSaveComplete(bool success)
     {
-        Unsubscribe(ref _saveStorage, OnSaveComplete);
+        Unsubscribe(ref _saveStorage, SaveCompleted);
         isDataSaving = false;
-        Log.Info("MainDataManager save complete " + success);
+        Log.Info(success ? "MainDataManager save complete True" : "MainDataManager save complete False");
         Written(success, _savingVersion);
         if (!_isSavePending) return;
         _isSavePending = false;
@@ -267,9 +273,9 @@ public sealed class MainDataManager : GenericSingletonClass<MainDataManager>
 
     private void OnSynchronizeComplete(bool success)
     {
-        Unsubscribe(ref _syncStorage, OnSynchronizeComplete);
+        Unsubscribe(ref _syncStorage, SynchronizeCompleted);
         isDataSynchronizing = false;
-        Log.Info("MainDataManager synchronise complete " + success);
+        Log.Info(success ? "MainDataManager synchronise complete True" : "MainDataManager synchronise complete False");
         Written(success, _synchronizingVersion);
         if (!_isSyncPending) return;
         _isSyncPending = false;

@@ -11,9 +11,19 @@ public sealed class CloudSnapshot
     public CloudSnapshot Copy()
     {
         var copy = new CloudSnapshot();
-        foreach (var (name, value) in Variables) copy.Variables[name] = value;
-        copy.UnlockedAchievements.UnionWith(UnlockedAchievements);
-        foreach (var (id, steps) in AchievementSteps) copy.AchievementSteps[id] = steps;
+        CopyInto(copy);
         return copy;
+    }
+
+    /// <summary>Makes <paramref name="target"/> hold what this snapshot holds, reusing its collections.</summary>
+    public void CopyInto(CloudSnapshot target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Variables.Clear();
+        foreach (var (name, value) in Variables) target.Variables[name] = value;
+        target.UnlockedAchievements.Clear();
+        target.UnlockedAchievements.UnionWith(UnlockedAchievements);
+        target.AchievementSteps.Clear();
+        foreach (var (id, steps) in AchievementSteps) target.AchievementSteps[id] = steps;
     }
 }

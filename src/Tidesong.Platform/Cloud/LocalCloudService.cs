@@ -20,6 +20,7 @@ public sealed class LocalCloudService : ICloudService
     private CloudLoadInterval _loadInterval;
     private bool _isLoading;
     private int _periodicGeneration;
+    private readonly Stack<CloudWrite> _freeWrites = new();
 
     public LocalCloudService(ICloudStore store, CloudSettings settings, Action<Action, double> post, ILog log)
     {
@@ -129,12 +130,9 @@ public sealed class LocalCloudService : ICloudService
             return;
         }
         storage.CopyTo(_cloud);
-        var written = storage.UnsavedValues();
-        _store.Write(_cloud, success => Deliver(() =>
-        {
-            if (success) storage.MarkSaved(written);
-            storage.RaiseSaveComplete(success);
-        }));
+        var write = _freeWrites.Count > 0 ? _freeWrites.Pop() : new CloudWrite(this);
+        write.Begin(storage);
+        _store.Write(_cloud, write.Written);
     }
 
     /// <summary>Starts a load unless one is in flight, which the new request then joins.</summary>
@@ -195,5 +193,49 @@ public sealed class LocalCloudService : ICloudService
     {
         var latency = _settings.LatencySeconds;
         _post(action, double.IsFinite(latency) && latency > 0 ? latency : 0);
+    }
+
+    /// <summary>
+    /// One save's bookkeeping: the values it writes and the storage to tell, reused from save to save so that a save
+    /// point allocates nothing here. The store may report from its writer's thread; the outcome is applied on a frame.
+    /// </summary>
+    private sealed class CloudWrite
+    {
+        private readonly LocalCloudService _service;
+        private readonly Action _apply;
+        private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+        private LocalCloudStorage? _storage;
+        private bool _success;
+
+        public CloudWrite(LocalCloudService service)
+        {
+            _service = service;
+            _apply = Apply;
+            Written = OnWritten;
+        }
+
+        public Action<bool> Written { get; }
+
+        public void Begin(LocalCloudStorage storage)
+        {
+            _storage = storage;
+            storage.FillUnsavedValues(_values);
+        }
+
+        private void OnWritten(bool success)
+        {
+            _success = success;
+            _service.Deliver(_apply);
+        }
+
+        private void Apply()
+        {
+            var storage = _storage!;
+            if (_success) storage.MarkSaved(_values);
+            _values.Clear();
+            _storage = null;
+            _service._freeWrites.Push(this);
+            storage.RaiseSaveComplete(_success);
+        }
     }
 }

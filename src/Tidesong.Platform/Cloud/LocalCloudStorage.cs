@@ -36,12 +36,11 @@ public sealed class LocalCloudStorage : ICloudStorage
         foreach (var (name, value) in _cache) snapshot.Variables[name] = value;
     }
 
-    /// <summary>The variables set since the last save, with the values a write is about to take.</summary>
-    internal Dictionary<string, string> UnsavedValues()
+    /// <summary>The variables set since the last save, with the values a write is about to take, put into <paramref name="values"/>.</summary>
+    internal void FillUnsavedValues(Dictionary<string, string> values)
     {
-        var values = new Dictionary<string, string>(_unsaved.Count, StringComparer.Ordinal);
+        values.Clear();
         foreach (var name in _unsaved) values[name] = _cache[name];
-        return values;
     }
 
     /// <summary>The written variables are saved, unless set again since; those stay newer than the cloud's copy.</summary>

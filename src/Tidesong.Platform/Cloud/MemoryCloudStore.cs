@@ -6,24 +6,25 @@ namespace Tidesong.Platform.Cloud;
 /// </summary>
 public sealed class MemoryCloudStore : ICloudStore
 {
+    private readonly CloudSnapshot _written = new();
     private string? _text;
-    private CloudSnapshot? _written;
+    private bool _isTextStale;
 
     public string? Text
     {
         get
         {
-            if (_written is not null)
+            if (_isTextStale)
             {
                 _text = CloudSnapshotJson.Write(_written);
-                _written = null;
+                _isTextStale = false;
             }
             return _text;
         }
         set
         {
             _text = value;
-            _written = null;
+            _isTextStale = false;
         }
     }
 
@@ -36,7 +37,11 @@ public sealed class MemoryCloudStore : ICloudStore
     {
         ArgumentNullException.ThrowIfNull(snapshot);
         ArgumentNullException.ThrowIfNull(written);
-        if (!FailWrites) _written = snapshot.Copy();
+        if (!FailWrites)
+        {
+            snapshot.CopyInto(_written);
+            _isTextStale = true;
+        }
         written(!FailWrites);
     }
 

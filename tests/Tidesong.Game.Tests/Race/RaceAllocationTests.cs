@@ -17,16 +17,19 @@ public sealed class AllocationMeasurementCollection
 /// <summary>
 /// A race flown by the autopilot on a real track, with spells cast (and the villain's thrown back), hearts, charity
 /// hearts and rings taken, barrels dropped and burst, shoals topped up, laps crossed and the HUD's counts changing:
-/// once warmed up, its frames allocate nothing on the frame thread and no older generation is collected. Frames of a
-/// save point are left out of the count: a spent spell is saved at once (its record written, then the cloud's
-/// answer handled on a later frame), and that save's work is being moved off the frame thread on its own. Every
-/// frame from the save's start until the store reports it done is skipped, and the test says how many that was.
+/// once warmed up, its frames allocate nothing on the frame thread and no older generation is collected. A spent
+/// spell is saved at once; the frames from that save point until the store reports it done are counted apart, since
+/// the record's own texts (the inventory's lists) are made anew there: they stay under a small bound per save.
 /// </summary>
 [Collection(AllocationMeasurementCollection.Name)]
 public sealed class RaceAllocationTests
 {
     private const double WarmUpSeconds = 8;
     private const double MeasuredSeconds = 45;
+    private const double MostMeasuredSeconds = 120;
+
+    /// <summary>A save point's copy of the record and the cloud's bookkeeping allocate nothing; this is the record's new texts.</summary>
+    private const long MostBytesPerSave = 1024;
 
     [Theory]
     [InlineData(0, 1)]
@@ -49,6 +52,8 @@ public sealed class RaceAllocationTests
         long allocated = 0;
         var measured = 0;
         var skipped = 0;
+        long savePointBytes = 0;
+        var savePoints = 0;
         var worst = (Frame: -1, Bytes: 0L);
         // Loading the track and the tests before this one leave the collector's budgets part spent; a full collection
         // now starts the measured frames from fresh ones, so a collection inside them would be the race's own doing.
@@ -57,7 +62,8 @@ public sealed class RaceAllocationTests
         GC.Collect();
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
-        for (var frame = 0; frame < MeasuredSeconds * 60; frame++)
+        // At least the measured time, and on until a lap has been crossed inside it.
+        for (var frame = 0; frame < MostMeasuredSeconds * 60 && (frame < MeasuredSeconds * 60 || fairy.GetCurrentLap() == lap); frame++)
         {
             var savingBefore = IsSaving(store);
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -68,6 +74,8 @@ public sealed class RaceAllocationTests
             busy = nowBusy;
             if (savingBefore || IsSaving(store))
             {
+                savePointBytes += bytes;
+                if (!savingBefore) savePoints++;
                 skipped++;
                 continue;
             }
@@ -83,6 +91,7 @@ public sealed class RaceAllocationTests
         Assert.True(casts > 0 && fairy.m_NumHearts > hearts && fairy.GetCurrentLap() > lap, "the measured frames held no cast, heart or lap; " + detail);
         Assert.True(skipped < measured / 10, "too many frames were left out as save points; " + detail);
         Assert.True(allocated == 0, detail);
+        Assert.True(savePointBytes <= MostBytesPerSave * Math.Max(1, savePoints), $"{savePoints} save points allocated {savePointBytes} B; " + detail);
         Assert.Equal(gen1, GC.CollectionCount(1));
         Assert.Equal(gen2, GC.CollectionCount(2));
         Assert.Equal("none", GrownPools(race.World));
