@@ -6,17 +6,14 @@ namespace Tidesong.Game.Tests.Race;
 
 /// <summary>
 /// Whole races on every track, flown by the autopilot: time trial and race, forward and reversed, one after another
-/// through the results panel's next button, and then out to the front end.
+/// through the results panel's next button, and then out to the front end. Each track is a class of its own below, since
+/// xunit runs one class's tests one after another and these are the longest tests there are: side by side, the five
+/// tracks take the time of one.
 /// </summary>
-public sealed class TrackRaceTests
+public abstract class TrackRaceTests(int trackIndex)
 {
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Every_mode_on_the_track_runs_its_laps_to_a_known_result(int trackIndex)
+    [Fact]
+    public void Every_mode_on_the_track_runs_its_laps_to_a_known_result()
     {
         var harness = new TrackRaceHarness(trackIndex);
         var races = harness.Run(4, maxSecondsPerRace: 900);
@@ -50,3 +47,13 @@ public sealed class TrackRaceTests
         Assert.Equal(FrontEndSceneName, harness.Engine.Services.Preferences.GetString(GameInfoKeys.LoadingScene));
     }
 }
+
+public sealed class Track1RaceTests() : TrackRaceTests(0);
+
+public sealed class Track2RaceTests() : TrackRaceTests(1);
+
+public sealed class Track3RaceTests() : TrackRaceTests(2);
+
+public sealed class Track4RaceTests() : TrackRaceTests(3);
+
+public sealed class Track5RaceTests() : TrackRaceTests(4);
