@@ -103,13 +103,13 @@ public class LaunchOptionsTests
     public void The_device_settings_options_go_on_top_of_the_stored_settings()
     {
         var options = LaunchOptions.Parse(
-            ["--display-mode", "Exclusive", "--vsync", "off", "--fps-cap", "0", "--show-fps", "--no-focus-pause", "--text-scale", "125",
+            ["--display-mode", "Exclusive", "--vsync", "off", "--fps-cap", "0", "--resolution-scale", "75", "--show-fps", "--no-focus-pause", "--text-scale", "125",
              "--high-contrast", "--reduced-motion", "--dead-zone", "0.3", "--mouse-sensitivity", "2", "--graphics", "1", "--width", "1600"], out var error);
         Assert.Null(error);
         var stored = new DeviceSettings { Window = new WindowPlacement(40, 30, 1280, 720), TextScale = 110 };
         Assert.Equal(new DeviceSettings
         {
-            DisplayMode = DisplayMode.ExclusiveFullscreen, Window = new WindowPlacement(40, 30, 1600, 720), VSync = false, FrameRateCap = 0,
+            DisplayMode = DisplayMode.ExclusiveFullscreen, Window = new WindowPlacement(40, 30, 1600, 720), VSync = false, FrameRateCap = 0, ResolutionScale = 75,
             ShowFrameStats = true, PauseOnFocusLoss = false, TextScale = 125, HighContrastLabels = true, ReducedMotion = true,
             DeadZone = 0.3f, MouseSensitivity = 2f, GraphicsLevel = 1,
         }, options!.ApplyTo(stored));
@@ -142,6 +142,9 @@ public class LaunchOptionsTests
     [InlineData("--display-mode", "fullscreen")]
     [InlineData("--vsync", "maybe")]
     [InlineData("--fps-cap", "75")]
+    [InlineData("--resolution-scale", "60")]
+    [InlineData("--resolution-scale", "0")]
+    [InlineData("--resolution-scale", "full")]
     [InlineData("--text-scale", "99")]
     [InlineData("--text-scale", "151")]
     [InlineData("--dead-zone", "0.9")]

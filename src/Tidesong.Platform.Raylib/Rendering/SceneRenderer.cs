@@ -5,6 +5,7 @@ using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Raylib.Ui;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Services;
 using Camera = Tidesong.Platform.Rendering.Camera;
 using Material = Tidesong.Platform.Rendering.Material;
 using Mesh = Tidesong.Platform.Rendering.Mesh;
@@ -78,8 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ItemKind Kind;
     }
 
-    /// <summary>The 3D views' resolution as a share of the window's: 1 unless a scaler has stepped it down.</summary>
-    public float Scale => _scaler?.Scale ?? 1f;
+    /// <summary>The 3D views' resolution as a share of the window's: the player's choice, else 1 unless a scaler has stepped it down.</summary>
+    public float Scale => DeviceSettings.For(_engine).ViewScale(_scaler?.Scale ?? 1f);
 
     /// <summary>
     /// Draws the 3D views into the current frame and returns what it cost; at a scale below 1 into a smaller target
@@ -87,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public DrawStats Draw(int screenWidth, int screenHeight)
     {
-        if (_scaler is not null && _scaler.Observe(Raylib_cs.Raylib.GetFrameTime()))
+        if (_scaler is not null && DeviceSettings.For(_engine).ResolutionScale == 0 && _scaler.Observe(Raylib_cs.Raylib.GetFrameTime()))
             _engine.Services.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"graphics auto: the 3D view now draws at {_scaler.Scale:0.###} of the window's resolution."));
         var scale = Scale;
         if (scale >= 1f) return DrawViews(screenWidth, screenHeight);

@@ -13,6 +13,9 @@ public sealed record DeviceSettings
     /// <summary>The frame-rate caps a player can choose; 0 is unlimited.</summary>
     public static readonly IReadOnlyList<int> FrameRateCaps = [30, 60, 120, 144, 0];
 
+    /// <summary>The 3D view's resolutions a player can choose, in percent of the window's; 0 lets "auto" choose.</summary>
+    public static readonly IReadOnlyList<int> ResolutionScales = [0, 50, 75, 100];
+
     public const int MinTextScale = 100;
     public const int MaxTextScale = 150;
     public const float MinDeadZone = 0.05f;
@@ -41,6 +44,16 @@ public sealed record DeviceSettings
     public int? GraphicsLevel { get; init; }
 
     public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>
+    /// The 3D view's resolution in percent of the window's (the interface always draws at full resolution), one of
+    /// <see cref="ResolutionScales"/>. 0, the default, draws at full resolution unless "auto" graphics steps it down
+    /// while frames run over budget.
+    /// </summary>
+    public int ResolutionScale { get; init; }
+
+    /// <summary>The share of the window's resolution the 3D view draws at, given what "auto" would choose now.</summary>
+    public float ViewScale(float automatic) => ResolutionScale > 0 ? ResolutionScale / 100f : automatic;
 
     /// <summary>The level drawn now: the one set, else the one the device started with.</summary>
     public int GraphicsLevelOn(IDeviceInfo device)
@@ -80,6 +93,7 @@ public sealed record DeviceSettings
         DisplayMode = Enum.IsDefined(DisplayMode) ? DisplayMode : DisplayMode.Windowed,
         FrameRateCap = FrameRateCaps.Contains(FrameRateCap) ? FrameRateCap : Default.FrameRateCap,
         GraphicsLevel = GraphicsLevel is { } level ? Math.Clamp(level, 0, 2) : null,
+        ResolutionScale = ResolutionScales.Contains(ResolutionScale) ? ResolutionScale : 0,
         TextScale = Math.Clamp(TextScale, MinTextScale, MaxTextScale),
         DeadZone = Math.Clamp(float.IsFinite(DeadZone) ? DeadZone : Default.DeadZone, MinDeadZone, MaxDeadZone),
         MouseSensitivity = Math.Clamp(float.IsFinite(MouseSensitivity) ? MouseSensitivity : 1f, MinMouseSensitivity, MaxMouseSensitivity),

@@ -15,6 +15,7 @@ public static class DeviceSettingsStore
     public const string ShowFrameStatsKey = "Settings.ShowFrameStats";
     public const string GraphicsLevelKey = "Settings.GraphicsLevel";
     public const string PauseOnFocusLossKey = "Settings.PauseOnFocusLoss";
+    public const string ResolutionScaleKey = "Settings.ResolutionScale";
     public const string TextScaleKey = "Settings.TextScale";
     public const string HighContrastLabelsKey = "Settings.HighContrastLabels";
     public const string ReducedMotionKey = "Settings.ReducedMotion";
@@ -38,6 +39,7 @@ public static class DeviceSettingsStore
             ShowFrameStats = Flag(preferences, log, ShowFrameStatsKey, d.ShowFrameStats),
             GraphicsLevel = Whole(preferences, log, GraphicsLevelKey, NoLevel, 0, 2) is var level and not NoLevel ? level : null,
             PauseOnFocusLoss = Flag(preferences, log, PauseOnFocusLossKey, d.PauseOnFocusLoss),
+            ResolutionScale = ViewScale(preferences, log),
             TextScale = Whole(preferences, log, TextScaleKey, d.TextScale, DeviceSettings.MinTextScale, DeviceSettings.MaxTextScale),
             HighContrastLabels = Flag(preferences, log, HighContrastLabelsKey, d.HighContrastLabels),
             ReducedMotion = Flag(preferences, log, ReducedMotionKey, d.ReducedMotion),
@@ -61,6 +63,7 @@ public static class DeviceSettingsStore
         if (settings.GraphicsLevel is { } level) preferences.SetInt(GraphicsLevelKey, level);
         else preferences.DeleteKey(GraphicsLevelKey);
         preferences.SetInt(PauseOnFocusLossKey, settings.PauseOnFocusLoss ? 1 : 0);
+        preferences.SetInt(ResolutionScaleKey, settings.ResolutionScale);
         preferences.SetInt(TextScaleKey, settings.TextScale);
         preferences.SetInt(HighContrastLabelsKey, settings.HighContrastLabels ? 1 : 0);
         preferences.SetInt(ReducedMotionKey, settings.ReducedMotion ? 1 : 0);
@@ -104,6 +107,14 @@ public static class DeviceSettingsStore
         if (DeviceSettings.FrameRateCaps.Contains(cap)) return cap;
         log.Warning($"The preference '{FrameRateCapKey}' is {cap.ToString(CultureInfo.InvariantCulture)}, not one of 30, 60, 120, 144 or 0 (unlimited); 144 is used instead.");
         return DeviceSettings.Default.FrameRateCap;
+    }
+
+    private static int ViewScale(IPreferences preferences, ILog log)
+    {
+        var scale = Whole(preferences, log, ResolutionScaleKey, DeviceSettings.Default.ResolutionScale, 0, 100);
+        if (DeviceSettings.ResolutionScales.Contains(scale)) return scale;
+        log.Warning($"The preference '{ResolutionScaleKey}' is {scale.ToString(CultureInfo.InvariantCulture)}, not one of 50, 75, 100 or 0 (auto); auto is used instead.");
+        return DeviceSettings.Default.ResolutionScale;
     }
 
     private static WindowPlacement? ReadWindow(IPreferences preferences, ILog log)

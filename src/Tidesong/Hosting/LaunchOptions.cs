@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     public int? FrameRateCap { get; init; }
     public bool ShowFrameStats { get; init; }
     public bool NoFocusPause { get; init; }
+    /// <summary>The 3D view's resolution in percent (50, 75, 100), or 0 for auto.</summary>
+    public int? ResolutionScale { get; init; }
+
     public int? TextScale { get; init; }
     public bool HighContrast { get; init; }
     public bool ReducedMotion { get; init; }
@@ -89,6 +92,7 @@ public sealed record LaunchOptions
           --fps-cap N             frame-rate cap: 30, 60, 120, 144, or 0 for none
           --show-fps              the fps and frame-time readout in races (F3 switches it)
           --no-focus-pause        keep playing when the window loses focus
+          --resolution-scale N    the 3D view's resolution: 50, 75 or 100 percent of the window's, or auto
           --text-scale N          HUD and menu text size, 100 to 150 percent
           --high-contrast         outline labels drawn over the 3D view
           --reduced-motion        tone down screen shake, flashes and the speed-burst zoom
@@ -154,6 +158,7 @@ public sealed record LaunchOptions
                     "--fps-cap" => options with { FrameRateCap = NextCap(NextInt(0, 1000), arg) },
                     "--show-fps" => options with { ShowFrameStats = true },
                     "--no-focus-pause" => options with { NoFocusPause = true },
+                    "--resolution-scale" => options with { ResolutionScale = NextResolutionScale(Next(), arg) },
                     "--text-scale" => options with { TextScale = NextInt(DeviceSettings.MinTextScale, DeviceSettings.MaxTextScale) },
                     "--high-contrast" => options with { HighContrast = true },
                     "--reduced-motion" => options with { ReducedMotion = true },
@@ -216,6 +221,7 @@ public sealed record LaunchOptions
             ShowFrameStats = ShowFrameStats || stored.ShowFrameStats,
             GraphicsLevel = GraphicsAuto ? null : GraphicsLevel ?? stored.GraphicsLevel,
             PauseOnFocusLoss = !NoFocusPause && stored.PauseOnFocusLoss,
+            ResolutionScale = ResolutionScale ?? stored.ResolutionScale,
             TextScale = TextScale ?? stored.TextScale,
             HighContrastLabels = HighContrast || stored.HighContrastLabels,
             ReducedMotion = ReducedMotion || stored.ReducedMotion,
@@ -311,6 +317,13 @@ public sealed record LaunchOptions
 
     private static int NextCap(int cap, string arg) =>
         DeviceSettings.FrameRateCaps.Contains(cap) ? cap : throw new FormatException($"{arg} needs 30, 60, 120, 144 or 0 (no cap), not {cap.ToString(CultureInfo.InvariantCulture)}.");
+
+    private static int NextResolutionScale(string text, string arg)
+    {
+        if (string.Equals(text.Trim(), "auto", StringComparison.OrdinalIgnoreCase)) return 0;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var scale) && scale > 0 && DeviceSettings.ResolutionScales.Contains(scale)) return scale;
+        throw new FormatException($"{arg} needs 50, 75, 100 or auto, not '{LogText.Shown(text)}'.");
+    }
 
     private static float NextFraction(string text, string arg, float min, float max)
     {

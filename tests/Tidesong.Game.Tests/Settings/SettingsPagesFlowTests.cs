@@ -46,6 +46,7 @@ public sealed class SettingsPagesFlowTests : IDisposable
     public static TheoryData<string, string, Func<DeviceSettings, bool>> Slides => new()
     {
         { SettingsScene.Name + "Accessibility", "sldTextScale", s => s.TextScale == 110 },
+        { SettingsScene.Name, "sldViewScale", s => s.ResolutionScale == 50 },
         { SettingsScene.Name + "Controls", "sldDeadZone", s => MathF.Abs(s.DeadZone - 0.25f) < 1e-4f },
         { SettingsScene.Name + "Controls", "sldMouseSensitivity", s => MathF.Abs(s.MouseSensitivity - 1.25f) < 1e-4f },
     };

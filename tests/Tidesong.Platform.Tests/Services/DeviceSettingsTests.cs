@@ -25,6 +25,7 @@ public sealed class DeviceSettingsTests : IDisposable
             ShowFrameStats = true,
             GraphicsLevel = 0,
             PauseOnFocusLoss = false,
+            ResolutionScale = 75,
             TextScale = 135,
             HighContrastLabels = true,
             ReducedMotion = true,
@@ -60,6 +61,8 @@ public sealed class DeviceSettingsTests : IDisposable
         { DeviceSettingsStore.WindowKey, p => p.SetString(DeviceSettingsStore.WindowKey, "10,20,thirty,40") },
         { DeviceSettingsStore.WindowKey, p => p.SetString(DeviceSettingsStore.WindowKey, "10,20,5,5") },
         { DeviceSettingsStore.GraphicsLevelKey, p => p.SetInt(DeviceSettingsStore.GraphicsLevelKey, 9) },
+        { DeviceSettingsStore.ResolutionScaleKey, p => p.SetInt(DeviceSettingsStore.ResolutionScaleKey, 60) },
+        { DeviceSettingsStore.ResolutionScaleKey, p => p.SetInt(DeviceSettingsStore.ResolutionScaleKey, 400) },
     };
 
     [Theory]
@@ -97,4 +100,13 @@ public sealed class DeviceSettingsTests : IDisposable
     [MemberData(nameof(Placements))]
     public void A_remembered_window_is_clamped_back_onto_a_monitor_that_still_exists(WindowPlacement remembered, WindowPlacement[] monitors, WindowPlacement expected) =>
         Assert.Equal(expected, remembered.ClampOnto(monitors));
+
+    [Theory]
+    [InlineData(0, 1f, 1f)]
+    [InlineData(0, 0.5f, 0.5f)]
+    [InlineData(50, 1f, 0.5f)]
+    [InlineData(75, 0.5f, 0.75f)]
+    [InlineData(100, 0.5f, 1f)]
+    public void A_chosen_resolution_scale_holds_over_what_auto_would_choose(int percent, float automatic, float drawn) =>
+        Assert.Equal(drawn, new DeviceSettings { ResolutionScale = percent }.ViewScale(automatic));
 }

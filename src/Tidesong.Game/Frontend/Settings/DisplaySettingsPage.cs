@@ -40,6 +40,12 @@ public static class DisplaySettingsPage
         stats.StateChanged += t => editor.Change(s => s with { ShowFrameStats = t.IsOn });
         var focus = left.Toggle("btnPauseOnFocus", SettingsText.Get("SETTINGS_PAUSE_ON_FOCUS"), settings.PauseOnFocusLoss);
         focus.StateChanged += t => editor.Change(s => s with { PauseOnFocusLoss = t.IsOn });
+        // A slider over the few choices keeps the page to one row for it: Auto, then 50, 75 and 100 %.
+        var scales = DeviceSettings.ResolutionScales;
+        var viewScale = left.Slider("sldViewScale", SettingsText.Get("SETTINGS_VIEW_SCALE"), 0, scales.Count - 1, IndexOf(scales, settings.ResolutionScale), 1f,
+            v => ViewScaleText(scales[Math.Clamp((int)MathF.Round(v), 0, scales.Count - 1)]));
+        viewScale.ValueChanged += g => editor.Change(s => s with { ResolutionScale = scales[Math.Clamp((int)MathF.Round(g.Value), 0, scales.Count - 1)] });
+        left.Note("ViewScaleNote", SettingsText.Get("SETTINGS_VIEW_SCALE_NOTE"), 44f);
 
         var right = new SettingsColumn(ui, root.Transform, size.X * 0.25f, top, columnWidth);
         right.Heading("CapHeading", SettingsText.Get("SETTINGS_FPS_CAP"));
@@ -65,6 +71,10 @@ public static class DisplaySettingsPage
     }
 
     private static string QualityText(int level) => SettingsText.Get("SETTINGS_QUALITY_" + Math.Clamp(level, 0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + "_DESC");
+
+    private static string ViewScaleText(int percent) => percent == 0
+        ? SettingsText.Get("SETTINGS_VIEW_SCALE_AUTO")
+        : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
     private static int IndexOf(IReadOnlyList<int> values, int value)
     {
