@@ -23,7 +23,8 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowShortcuts _shortcuts = new();
     private readonly DisplaySettingsApplier _display;
     private readonly LitShader? _shader;
-    private readonly FontSet? _fonts;
+    private FontLoad? _fontLoad;
+    private FontSet? _fonts;
     private readonly TextureCache? _textures;
     private readonly SceneRenderer? _scene;
     private readonly GuiRenderer? _gui;
@@ -38,22 +39,27 @@ public sealed class RaylibHost : IDisposable
         _options = options ?? new RaylibRunOptions();
         _log = engine.Services.Log;
         _display = new DisplaySettingsApplier(engine);
-        IsOpen = OpenWindow();
-        if (!IsOpen) return;
-
         var root = _options.ResourceRoot ?? FileResources.LocateDefaultRoot();
+        // Rasterising the faces takes longer than opening the window, and needs no GL: both go at once.
+        _fontLoad = FontLoad.Start(root, _log);
+        IsOpen = OpenWindow();
+        if (!IsOpen)
+        {
+            _fontLoad.Dispose();
+            _fontLoad = null;
+            return;
+        }
+
         var vertexShader = Path.Combine(root, "Shaders", "lit.vs");
         var fragmentShader = Path.Combine(root, "Shaders", "lit.fs");
         _shader = new LitShader(vertexShader, fragmentShader);
         if (!File.Exists(vertexShader) || !File.Exists(fragmentShader) || !_shader.IsCustom)
             _log.Error($"The surface shader '{vertexShader}' or '{fragmentShader}' is missing or did not compile; the scene is drawn without light or fog.");
-        _fonts = FontSet.Load(root, _log);
-        if (_fonts is not null) GuiCanvas.For(engine).Metrics = _fonts;
         var white = DefaultTexture();
         _textures = new TextureCache(engine.Services.Resources, _log, white);
         // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.
-        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
-        _gui = new GuiRenderer(engine, _fonts, _textures);
+        _scene = new SceneRenderer(engine, _shader, _textures, white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
+        _gui = new GuiRenderer(engine, _textures);
         UpdateScreenSize();
     }
 
@@ -82,6 +88,8 @@ public sealed class RaylibHost : IDisposable
         var shotTaken = false;
         while (true)
         {
+            // A picture waits for its text; otherwise the faces are taken on the first frame they are done.
+            if (_fontLoad is not null && (_fontLoad.IsDone || _options.ScreenshotDue is not null || FrameCount + 1 == screenshotFrame)) TakeFonts();
             // The close flag is raised for one frame per click, so a screen that asks first can let the window stay.
             if (Raylib_cs.Raylib.WindowShouldClose()) _engine.RequestClose();
             if (_engine.QuitRequested) break;
@@ -104,6 +112,7 @@ public sealed class RaylibHost : IDisposable
             if (shoot && !SaveScreenshot(_options.ScreenshotPath!)) exitCode = ExitCodes.ScreenshotFailed;
             shotTaken |= shoot;
             Raylib_cs.Raylib.EndDrawing();
+            if (FrameCount == 1) _log.Info($"First frame after {MillisecondsSinceProcessStart():0} ms from the process start.");
 
             _options.Profile?.EndFrame(frameSeconds, RenderWorld.For(_engine).LastFrame);
             if (_options.Profile?.IsDone == true || (lastFrame is { } last && FrameCount >= last) || (shotTaken && _options.ScreenshotDue is not null))
@@ -118,6 +127,22 @@ public sealed class RaylibHost : IDisposable
             exitCode = ExitCodes.ScreenshotFailed;
         }
         return exitCode;
+    }
+
+    private void TakeFonts()
+    {
+        _fonts = _fontLoad!.Finish();
+        _fontLoad = null;
+        if (_fonts is null) return;
+        _scene!.UseFonts(_fonts);
+        _gui!.UseFonts(_fonts);
+        GuiCanvas.For(_engine).Metrics = _fonts;
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private bool OpenWindow()
@@ -245,6 +270,7 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         if (!IsOpen) return;
         _display.RememberWindow();
+        _fontLoad?.Dispose();
         _scene?.Dispose();
         _textures?.Dispose();
         if (_fonts is not null)
