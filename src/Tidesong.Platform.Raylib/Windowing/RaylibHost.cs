@@ -88,8 +88,9 @@ public sealed class RaylibHost : IDisposable
         var shotTaken = false;
         while (true)
         {
-            // A picture waits for its text; otherwise the faces are taken on the first frame they are done.
-            if (_fontLoad is not null && (_fontLoad.IsDone || _options.ScreenshotDue is not null || FrameCount + 1 == screenshotFrame)) TakeFonts();
+            // The first frame goes up without text (the intro opens on a fade from black); the faces are uploaded on
+            // the next frame they are done by, and a picture waits for them.
+            if (_fontLoad is not null && ((FrameCount > 0 && _fontLoad.IsDone) || _options.ScreenshotDue is not null || FrameCount + 1 == screenshotFrame)) TakeFonts();
             // The close flag is raised for one frame per click, so a screen that asks first can let the window stay.
             if (Raylib_cs.Raylib.WindowShouldClose()) _engine.RequestClose();
             if (_engine.QuitRequested) break;
