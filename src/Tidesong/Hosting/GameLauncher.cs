@@ -100,7 +100,7 @@ public static class GameLauncher
 
     private static int RunWindow(Engine engine, LaunchOptions options, DeploymentSettings settings, ILog log, AudioSystem audio, FrameProfile? profile)
     {
-        using var output = RaylibAudioOutput.Open(audio.Core, log);
+        using var output = BackgroundAudioOutput.Open(audio.Core, log);
         var display = DeviceSettings.For(engine);
         return RaylibHost.RunLoop(engine, new RaylibRunOptions
         {
