@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Raylib.Rendering;
@@ -16,29 +17,37 @@ namespace Tidesong.Platform.Raylib.Windowing;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly Engine _engine;
-    private readonly RaylibRunOptions _options;
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
     private readonly WindowShortcuts _shortcuts = new();
-    private readonly DisplaySettingsApplier _display;
     private readonly LitShader? _shader;
+    private readonly Texture2D _white;
+    private RaylibRunOptions _options;
+    private Engine? _engine;
+    private DisplaySettingsApplier? _display;
     private FontLoad? _fontLoad;
     private FontSet? _fonts;
-    private readonly TextureCache? _textures;
-    private readonly SceneRenderer? _scene;
-    private readonly GuiRenderer? _gui;
+    private TextureCache? _textures;
+    private SceneRenderer? _scene;
+    private GuiRenderer? _gui;
     private bool _everFocused;
     private bool _reportedFocus = true;
     private bool _minimised;
     private bool _disposed;
 
+    /// <summary>Opens the window for <paramref name="engine"/> and makes it ready to run.</summary>
     public RaylibHost(Engine engine, RaylibRunOptions? options = null)
+        : this(options, (engine ?? throw new ArgumentNullException(nameof(engine))).Services.Log) =>
+        Attach(engine, _options.Audio, _options.ScreenshotDue);
+
+    /// <summary>
+    /// Opens the window alone, so it can open while the engine is still being made elsewhere; <see cref="Attach"/>
+    /// hands it the engine before <see cref="Run"/>.
+    /// </summary>
+    public RaylibHost(RaylibRunOptions? options, ILog log)
     {
-        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _options = options ?? new RaylibRunOptions();
-        _log = engine.Services.Log;
-        _display = new DisplaySettingsApplier(engine);
+        _log = log ?? throw new ArgumentNullException(nameof(log));
         var root = _options.ResourceRoot ?? FileResources.LocateDefaultRoot();
         // Rasterising the faces takes longer than opening the window, and needs no GL: both go at once.
         _fontLoad = FontLoad.Start(root, _log);
@@ -55,10 +64,25 @@ public sealed class RaylibHost : IDisposable
         _shader = new LitShader(vertexShader, fragmentShader);
         if (!File.Exists(vertexShader) || !File.Exists(fragmentShader) || !_shader.IsCustom)
             _log.Error($"The surface shader '{vertexShader}' or '{fragmentShader}' is missing or did not compile; the scene is drawn without light or fog.");
-        var white = DefaultTexture();
-        _textures = new TextureCache(engine.Services.Resources, _log, white);
+        _white = DefaultTexture();
+    }
+
+    /// <summary>
+    /// Gives the window the engine it shows, with the output its sound goes to and when a scene's screenshot is due
+    /// (over what the run options said), and applies the engine's display settings to the window.
+    /// </summary>
+    public void Attach(Engine engine, IAudioOutput? audio = null, Func<bool>? screenshotDue = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (_engine is not null) throw new InvalidOperationException("The window already shows an engine.");
+        _engine = engine;
+        _options = _options with { Audio = audio, ScreenshotDue = screenshotDue };
+        _display = new DisplaySettingsApplier(engine);
+        if (!IsOpen) return;
+        _display.ApplyAtStart();
+        _textures = new TextureCache(engine.Services.Resources, _log, _white);
         // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.
-        _scene = new SceneRenderer(engine, _shader, _textures, white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
+        _scene = new SceneRenderer(engine, _shader!, _textures, _white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
         _gui = new GuiRenderer(engine, _textures);
         UpdateScreenSize();
     }
@@ -81,6 +105,7 @@ public sealed class RaylibHost : IDisposable
 
     public int Run()
     {
+        if (_engine is null || _display is null) throw new InvalidOperationException("Attach the engine before running the window.");
         if (!IsOpen) return ExitCodes.NoWindow;
         var exitCode = ExitCodes.Ok;
         var screenshotFrame = _options.EffectiveScreenshotFrame;
@@ -137,7 +162,7 @@ public sealed class RaylibHost : IDisposable
         if (_fonts is null) return;
         _scene!.UseFonts(_fonts);
         _gui!.UseFonts(_fonts);
-        GuiCanvas.For(_engine).Metrics = _fonts;
+        GuiCanvas.For(_engine!).Metrics = _fonts;
     }
 
     private static double MillisecondsSinceProcessStart()
@@ -199,7 +224,6 @@ public sealed class RaylibHost : IDisposable
     {
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 240);
-        _display.ApplyAtStart();
         return true;
     }
 
@@ -211,17 +235,17 @@ public sealed class RaylibHost : IDisposable
     {
         var focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused) _everFocused = true;
-        var report = focused || !_everFocused || !DeviceSettings.For(_engine).PauseOnFocusLoss;
+        var report = focused || !_everFocused || !DeviceSettings.For(_engine!).PauseOnFocusLoss;
         if (report != _reportedFocus)
         {
             _reportedFocus = report;
-            _engine.NotifyFocus(report);
+            _engine!.NotifyFocus(report);
         }
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
-            _engine.NotifyPause(minimised);
+            _engine!.NotifyPause(minimised);
         }
     }
 
@@ -229,8 +253,8 @@ public sealed class RaylibHost : IDisposable
     {
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
-        RenderWorld.For(_engine).SetScreenSize(width, height);
-        GuiCanvas.For(_engine).Camera.SetScreenSize(width, height);
+        RenderWorld.For(_engine!).SetScreenSize(width, height);
+        GuiCanvas.For(_engine!).Camera.SetScreenSize(width, height);
     }
 
     /// <summary>Reads the finished frame from the back buffer before it is shown and writes it as a PNG.</summary>
@@ -270,11 +294,11 @@ public sealed class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (!IsOpen) return;
-        _display.RememberWindow();
+        _display?.RememberWindow();
         _fontLoad?.Dispose();
         _scene?.Dispose();
         _textures?.Dispose();
-        if (_fonts is not null)
+        if (_fonts is not null && _engine is not null)
         {
             var canvas = GuiCanvas.For(_engine);
             if (canvas.Metrics == _fonts) canvas.Metrics = new ApproximateFontMetrics();
