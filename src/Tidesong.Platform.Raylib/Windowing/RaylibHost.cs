@@ -49,7 +49,7 @@ public sealed class RaylibHost : IDisposable
         _options = options ?? new RaylibRunOptions();
         _log = log ?? throw new ArgumentNullException(nameof(log));
         var root = _options.ResourceRoot ?? FileResources.LocateDefaultRoot();
-        // Rasterising the faces takes longer than opening the window, and needs no GL: both go at once.
+        // Rasterising the faces needs no GL, so it runs on workers while the window opens.
         _fontLoad = FontLoad.Start(root, _log);
         IsOpen = OpenWindow();
         if (!IsOpen)

@@ -74,7 +74,7 @@ public static class GameLauncher
         if (options.Headless)
         {
             var engine = StartEngine(options, settings, dataFolder, log, preferences, display);
-            if (engine is null) return 2;
+            if (engine is null) return BadArguments;
             exitCode = RunHeadless(engine, options, AudioSystem.For(engine), profile);
         }
         else
