@@ -28,7 +28,7 @@ public static class MusicBank
     ];
 
     private static readonly Lazy<Task<AudioClip>>[] Renders = Array.ConvertAll(Enum.GetValues<MusicTheme>(),
-        static theme => new Lazy<Task<AudioClip>>(() => Task.Run(() => Compose(theme).Render(theme.ToString()))));
+        static theme => new Lazy<Task<AudioClip>>(() => Task.Run(() => SynthesisScratch.Render(() => Compose(theme).Render(theme.ToString())))));
 
     /// <summary>The loop of <paramref name="theme"/>, rendering it on a worker thread if this is the first request.</summary>
     public static Task<AudioClip> Render(MusicTheme theme) => Renders[(int)theme].Value;

@@ -33,11 +33,11 @@ public static class SoundBank
     {
         lock (WarmUpLock)
         {
-            return s_warmUp ??= Task.Run(static () =>
+            return s_warmUp ??= Task.Run(static () => SynthesisScratch.Render(static () =>
             {
                 foreach (var clip in Clips) _ = clip.Value;
-                _ = CharityHeartClip.Value;
-            });
+                return CharityHeartClip.Value;
+            }));
         }
     }
 

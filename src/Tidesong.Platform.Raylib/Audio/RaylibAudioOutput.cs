@@ -36,34 +36,47 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     /// <summary>
-    /// Opens the sound device and a stream on it. Without a device (CI, a virtual display, a muted server) the game
-    /// goes on silent: one log line, and a <see cref="NullAudioOutput"/> that keeps the voices moving.
+    /// Opens the device and a stream on it, touching no mix, so it may run on any thread; the result goes to
+    /// <see cref="Start"/> on the thread that pumps the output. Without a device (CI, a virtual display, a muted
+    /// server) the game goes on silent: one log line, and a <see cref="NullAudioOutput"/> that keeps the voices moving.
     /// </summary>
-    public static IAudioOutput Open(AudioMixerCore core, ILog log, int bufferFrames = DefaultBufferFrames)
+    internal static DeviceOpening OpenDevice(int bufferFrames = DefaultBufferFrames)
     {
-        ArgumentNullException.ThrowIfNull(core);
-        ArgumentNullException.ThrowIfNull(log);
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferFrames, 256);
-
         InitAudioDevice();
-        if (!IsAudioDeviceReady())
-        {
-            log.Info("Audio: no sound device, playing silent.");
-            return new NullAudioOutput(core);
-        }
+        if (!IsAudioDeviceReady()) return new DeviceOpening(null, bufferFrames, "Audio: no sound device, playing silent.", IsWarning: false);
         SetAudioStreamBufferSizeDefault(bufferFrames);
         var stream = LoadAudioStream(AudioClip.SampleRate, 32, 2);
-        if (!IsAudioStreamValid(stream))
+        if (IsAudioStreamValid(stream)) return new DeviceOpening(stream, bufferFrames, null, IsWarning: false);
+        CloseAudioDevice();
+        return new DeviceOpening(null, bufferFrames, "Audio: the sound device refused a stream, playing silent.", IsWarning: true);
+    }
+
+    /// <summary>Fills the opened stream from the mix and starts it playing, or logs why there is no sound and plays silent.</summary>
+    internal static IAudioOutput Start(AudioMixerCore core, ILog log, DeviceOpening opening)
+    {
+        if (opening.Stream is not { } stream)
         {
-            CloseAudioDevice();
-            log.Warning("Audio: the sound device refused a stream, playing silent.");
+            if (opening.IsWarning) log.Warning(opening.Problem!);
+            else log.Info(opening.Problem!);
             return new NullAudioOutput(core);
         }
-        var output = new RaylibAudioOutput(core, stream, bufferFrames);
+        var output = new RaylibAudioOutput(core, stream, opening.BufferFrames);
         output.Pump(0);
         PlayAudioStream(stream);
         return output;
     }
+
+    /// <summary>Closes a device opened but never started (the game quit first).</summary>
+    internal static void Close(DeviceOpening opening)
+    {
+        if (opening.Stream is not { } stream) return;
+        UnloadAudioStream(stream);
+        CloseAudioDevice();
+    }
+
+    /// <summary>What opening the device gave: a stream, or the line the log gets instead.</summary>
+    internal readonly record struct DeviceOpening(AudioStream? Stream, int BufferFrames, string? Problem, bool IsWarning);
 
     public bool IsAudible => !_disposed;
 

@@ -6,9 +6,10 @@ namespace Tidesong.Platform.Raylib.Rendering;
 
 /// <summary>
 /// GPU copies of the game's meshes, uploaded once per mesh id and version and reused every frame. A mesh that is not
-/// drawn for a long while is unloaded and comes back on its next draw.
+/// drawn for a long while is unloaded and comes back on its next draw. Raylib's CPU copy of each upload's vertices is
+/// freed at once: the game's own mesh keeps what collision and culling need, and a refresh writes from it.
 /// </summary>
-internal sealed class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache : IDisposable
 {
     /// <summary>Frames a GPU copy stays loaded without being drawn (half a minute at 60 fps).</summary>
     public const long IdleFrames = 1800;
@@ -20,6 +21,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<int, Entry> _entries = [];
     private readonly List<int> _expired = [];
+
+    // The colours of a refreshed mesh in the GPU's byte form, grown to the largest mesh refreshed and reused.
+    private Color[] _colours = [];
 
     public int Count => _entries.Count;
 
@@ -84,6 +88,7 @@ internal sealed class GpuMeshCache : IDisposable
             indices.CopyTo(gpuIndices);
             RaylibSpace.FlipWinding(gpuIndices);
             Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+            FreeCpuCopy(ref gpu);
             parts[c] = gpu;
         }
         return parts;
@@ -94,22 +99,35 @@ internal sealed class GpuMeshCache : IDisposable
     /// fish posed every frame) into its GPU copy's buffers, instead of unloading and uploading it anew. False when the
     /// mesh's triangles changed or it is drawn in pieces, which need a new upload.
     /// </summary>
-    private static bool Refresh(Entry entry, Tidesong.Platform.Rendering.Mesh mesh)
+    private bool Refresh(Entry entry, Tidesong.Platform.Rendering.Mesh mesh)
     {
         if (entry.Parts.Length != 1 || !ReferenceEquals(entry.Indices, mesh.Indices)) return false;
         var gpu = entry.Parts[0];
         if (gpu.VertexCount != mesh.VertexCount || gpu.TriangleCount != mesh.TriangleCount) return false;
-        var positions = gpu.VerticesAs<Vector3>();
-        var normals = gpu.NormalsAs<Vector3>();
-        var colours = gpu.ColorsAs<Color>();
-        mesh.Positions.CopyTo(positions);
-        mesh.Normals.CopyTo(normals);
+        if (_colours.Length < mesh.VertexCount) _colours = new Color[mesh.VertexCount];
+        var colours = _colours.AsSpan(0, mesh.VertexCount);
         for (var i = 0; i < colours.Length; i++) colours[i] = ColourConvert.ToColor(mesh.Colours[i]);
-        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, PositionBuffer, (ReadOnlySpan<Vector3>)positions, 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, (ReadOnlySpan<Vector3>)normals, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, PositionBuffer, (ReadOnlySpan<Vector3>)mesh.Positions, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, (ReadOnlySpan<Vector3>)mesh.Normals, 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(gpu, ColourBuffer, (ReadOnlySpan<Color>)colours, 0);
         entry.Version = mesh.Version;
         return true;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays raylib filled for the upload, which it never reads again. The index array stays: raylib
+    /// draws a mesh indexed only while it holds one.
+    /// </summary>
+    private static void FreeCpuCopy(ref RlMesh gpu)
+    {
+        Raylib_cs.Raylib.MemFree(gpu.Vertices);
+        Raylib_cs.Raylib.MemFree(gpu.Normals);
+        Raylib_cs.Raylib.MemFree(gpu.Colors);
+        Raylib_cs.Raylib.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
+        gpu.TexCoords = null;
     }
 
     private static void Unload(Entry entry)

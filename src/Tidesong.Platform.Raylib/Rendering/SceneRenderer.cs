@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Engine _engine;
     private readonly LitShader _shader;
-    private readonly FontSet? _fonts;
+    private FontSet? _fonts;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly Texture2D _white;
@@ -50,12 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShaderPath _litPath = ShaderPath.Lit;
     private long _frame;
 
-    public SceneRenderer(Engine engine, LitShader shader, FontSet? fonts, TextureCache textures, Texture2D white, ResolutionScaler? scaler = null)
+    public SceneRenderer(Engine engine, LitShader shader, TextureCache textures, Texture2D white, ResolutionScaler? scaler = null)
     {
         _scaler = scaler;
         _engine = engine;
         _shader = shader;
-        _fonts = fonts;
         _textures = textures;
         _white = white;
         var world = engine.World;
@@ -67,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lines = world.Track<LineRenderer>();
         _labels = world.Track<TextLabel3D>();
     }
+
+    /// <summary>Starts drawing text with <paramref name="fonts"/>, which arrive after the first frames.</summary>
+    internal void UseFonts(FontSet fonts) => _fonts = fonts;
 
     private enum ItemKind : byte { Mesh, Particles, Line }
 

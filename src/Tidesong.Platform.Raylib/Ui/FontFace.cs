@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Tidesong.Platform.Raylib.Ui;
 
-/// <summary>One loaded TTF at atlas size, with its glyph lookup and advances kept managed so measuring costs no native call.</summary>
+/// <summary>One TTF face on the GPU at atlas size, with its glyph lookup and advances kept managed so measuring costs no native call.</summary>
 internal sealed unsafe class FontFace : IDisposable
 {
     private readonly Dictionary<int, int> _glyphIndex = [];
@@ -27,14 +27,13 @@ internal sealed unsafe class FontFace : IDisposable
     public Font Font { get; }
     public float BaseSize => Font.BaseSize;
 
-    /// <summary>Loads a TTF file at <paramref name="atlasSize"/> pixels with smooth, mipmapped sampling; null when it can't be read.</summary>
-    public static FontFace? Load(string path, int atlasSize, int[] codepoints)
+    /// <summary>Uploads a face rasterised off the frame thread, with its mip chain, as a texture with smooth, mipmapped sampling, taking over its glyphs.</summary>
+    public static FontFace Upload(RasterisedFace face)
     {
-        if (!File.Exists(path)) return null;
-        var font = Raylib_cs.Raylib.LoadFontEx(path, atlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.BaseSize != atlasSize) return null;
-        var texture = font.Texture;
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        ArgumentNullException.ThrowIfNull(face);
+        var font = face.TakeFont(out var atlas);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
         return new FontFace(font);

@@ -14,17 +14,19 @@ internal sealed unsafe class GuiRenderer
     private const int CircleSegments = 40;
 
     private readonly Engine _engine;
-    private readonly FontSet? _fonts;
+    private FontSet? _fonts;
     private readonly TextureCache? _textures;
     private readonly Vector2[] _outer = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
     private readonly Vector2[] _inner = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
 
-    public GuiRenderer(Engine engine, FontSet? fonts, TextureCache? textures = null)
+    public GuiRenderer(Engine engine, TextureCache? textures = null)
     {
         _engine = engine;
-        _fonts = fonts;
         _textures = textures;
     }
+
+    /// <summary>Starts drawing text with <paramref name="fonts"/>, which arrive after the first frames.</summary>
+    internal void UseFonts(FontSet fonts) => _fonts = fonts;
 
     public void Draw(int screenWidth, int screenHeight)
     {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tidesong.Platform.Audio;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Raylib.Rendering;
@@ -16,44 +17,73 @@ namespace Tidesong.Platform.Raylib.Windowing;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly Engine _engine;
-    private readonly RaylibRunOptions _options;
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
     private readonly WindowShortcuts _shortcuts = new();
-    private readonly DisplaySettingsApplier _display;
     private readonly LitShader? _shader;
-    private readonly FontSet? _fonts;
-    private readonly TextureCache? _textures;
-    private readonly SceneRenderer? _scene;
-    private readonly GuiRenderer? _gui;
+    private readonly Texture2D _white;
+    private RaylibRunOptions _options;
+    private Engine? _engine;
+    private DisplaySettingsApplier? _display;
+    private FontLoad? _fontLoad;
+    private FontSet? _fonts;
+    private TextureCache? _textures;
+    private SceneRenderer? _scene;
+    private GuiRenderer? _gui;
     private bool _everFocused;
     private bool _reportedFocus = true;
     private bool _minimised;
     private bool _disposed;
 
+    /// <summary>Opens the window for <paramref name="engine"/> and makes it ready to run.</summary>
     public RaylibHost(Engine engine, RaylibRunOptions? options = null)
-    {
-        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        _options = options ?? new RaylibRunOptions();
-        _log = engine.Services.Log;
-        _display = new DisplaySettingsApplier(engine);
-        IsOpen = OpenWindow();
-        if (!IsOpen) return;
+        : this(options, (engine ?? throw new ArgumentNullException(nameof(engine))).Services.Log) =>
+        Attach(engine, _options.Audio, _options.ScreenshotDue);
 
+    /// <summary>
+    /// Opens the window alone, so it can open while the engine is still being made elsewhere; <see cref="Attach"/>
+    /// hands it the engine before <see cref="Run"/>.
+    /// </summary>
+    public RaylibHost(RaylibRunOptions? options, ILog log)
+    {
+        _options = options ?? new RaylibRunOptions();
+        _log = log ?? throw new ArgumentNullException(nameof(log));
         var root = _options.ResourceRoot ?? FileResources.LocateDefaultRoot();
+        // Rasterising the faces needs no GL, so it runs on workers while the window opens.
+        _fontLoad = FontLoad.Start(root, _log);
+        IsOpen = OpenWindow();
+        if (!IsOpen)
+        {
+            _fontLoad.Dispose();
+            _fontLoad = null;
+            return;
+        }
+
         var vertexShader = Path.Combine(root, "Shaders", "lit.vs");
         var fragmentShader = Path.Combine(root, "Shaders", "lit.fs");
         _shader = new LitShader(vertexShader, fragmentShader);
         if (!File.Exists(vertexShader) || !File.Exists(fragmentShader) || !_shader.IsCustom)
             _log.Error($"The surface shader '{vertexShader}' or '{fragmentShader}' is missing or did not compile; the scene is drawn without light or fog.");
-        _fonts = FontSet.Load(root, _log);
-        if (_fonts is not null) GuiCanvas.For(engine).Metrics = _fonts;
-        var white = DefaultTexture();
-        _textures = new TextureCache(engine.Services.Resources, _log, white);
+        _white = DefaultTexture();
+    }
+
+    /// <summary>
+    /// Gives the window the engine it shows, with the output its sound goes to and when a scene's screenshot is due
+    /// (over what the run options said), and applies the engine's display settings to the window.
+    /// </summary>
+    public void Attach(Engine engine, IAudioOutput? audio = null, Func<bool>? screenshotDue = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (_engine is not null) throw new InvalidOperationException("The window already shows an engine.");
+        _engine = engine;
+        _options = _options with { Audio = audio, ScreenshotDue = screenshotDue };
+        _display = new DisplaySettingsApplier(engine);
+        if (!IsOpen) return;
+        _display.ApplyAtStart();
+        _textures = new TextureCache(engine.Services.Resources, _log, _white);
         // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.
-        _scene = new SceneRenderer(engine, _shader, _fonts, _textures, white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
-        _gui = new GuiRenderer(engine, _fonts, _textures);
+        _scene = new SceneRenderer(engine, _shader!, _textures, _white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
+        _gui = new GuiRenderer(engine, _textures);
         UpdateScreenSize();
     }
 
@@ -75,6 +105,7 @@ public sealed class RaylibHost : IDisposable
 
     public int Run()
     {
+        if (_engine is null || _display is null) throw new InvalidOperationException("Attach the engine before running the window.");
         if (!IsOpen) return ExitCodes.NoWindow;
         var exitCode = ExitCodes.Ok;
         var screenshotFrame = _options.EffectiveScreenshotFrame;
@@ -82,6 +113,9 @@ public sealed class RaylibHost : IDisposable
         var shotTaken = false;
         while (true)
         {
+            // The first frame goes up without text (the intro opens on a fade from black); the faces are uploaded on
+            // the next frame they are done by, and a picture waits for them.
+            if (_fontLoad is not null && ((FrameCount > 0 && _fontLoad.IsDone) || _options.ScreenshotDue is not null || FrameCount + 1 == screenshotFrame)) TakeFonts();
             // The close flag is raised for one frame per click, so a screen that asks first can let the window stay.
             if (Raylib_cs.Raylib.WindowShouldClose()) _engine.RequestClose();
             if (_engine.QuitRequested) break;
@@ -104,6 +138,7 @@ public sealed class RaylibHost : IDisposable
             if (shoot && !SaveScreenshot(_options.ScreenshotPath!)) exitCode = ExitCodes.ScreenshotFailed;
             shotTaken |= shoot;
             Raylib_cs.Raylib.EndDrawing();
+            if (FrameCount == 1) _log.Info($"First frame after {MillisecondsSinceProcessStart():0} ms from the process start.");
 
             _options.Profile?.EndFrame(frameSeconds, RenderWorld.For(_engine).LastFrame);
             if (_options.Profile?.IsDone == true || (lastFrame is { } last && FrameCount >= last) || (shotTaken && _options.ScreenshotDue is not null))
@@ -118,6 +153,22 @@ public sealed class RaylibHost : IDisposable
             exitCode = ExitCodes.ScreenshotFailed;
         }
         return exitCode;
+    }
+
+    private void TakeFonts()
+    {
+        _fonts = _fontLoad!.Finish();
+        _fontLoad = null;
+        if (_fonts is null) return;
+        _scene!.UseFonts(_fonts);
+        _gui!.UseFonts(_fonts);
+        GuiCanvas.For(_engine!).Metrics = _fonts;
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private bool OpenWindow()
@@ -173,7 +224,6 @@ public sealed class RaylibHost : IDisposable
     {
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 240);
-        _display.ApplyAtStart();
         return true;
     }
 
@@ -185,17 +235,17 @@ public sealed class RaylibHost : IDisposable
     {
         var focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused) _everFocused = true;
-        var report = focused || !_everFocused || !DeviceSettings.For(_engine).PauseOnFocusLoss;
+        var report = focused || !_everFocused || !DeviceSettings.For(_engine!).PauseOnFocusLoss;
         if (report != _reportedFocus)
         {
             _reportedFocus = report;
-            _engine.NotifyFocus(report);
+            _engine!.NotifyFocus(report);
         }
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
-            _engine.NotifyPause(minimised);
+            _engine!.NotifyPause(minimised);
         }
     }
 
@@ -203,8 +253,8 @@ public sealed class RaylibHost : IDisposable
     {
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
-        RenderWorld.For(_engine).SetScreenSize(width, height);
-        GuiCanvas.For(_engine).Camera.SetScreenSize(width, height);
+        RenderWorld.For(_engine!).SetScreenSize(width, height);
+        GuiCanvas.For(_engine!).Camera.SetScreenSize(width, height);
     }
 
     /// <summary>Reads the finished frame from the back buffer before it is shown and writes it as a PNG.</summary>
@@ -244,10 +294,11 @@ public sealed class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (!IsOpen) return;
-        _display.RememberWindow();
+        _display?.RememberWindow();
+        _fontLoad?.Dispose();
         _scene?.Dispose();
         _textures?.Dispose();
-        if (_fonts is not null)
+        if (_fonts is not null && _engine is not null)
         {
             var canvas = GuiCanvas.For(_engine);
             if (canvas.Metrics == _fonts) canvas.Metrics = new ApproximateFontMetrics();

@@ -216,7 +216,8 @@ public sealed class AudioMixerCore
     {
         if (v.State == VoiceState.Paused && v.Ramp <= 0f) return;
         var clip = v.Clip!;
-        var data = clip.Data;
+        var data = clip.Pcm;
+        var scale = clip.Scale;
         var stereo = clip.Channels == 2;
         var loopStart = clip.LoopStart;
         var loop = v.Loop && clip.LoopEnd > loopStart;
@@ -256,17 +257,17 @@ public sealed class AudioMixerCore
             float left, right;
             if (stereo)
             {
-                var a = data[2 * i0];
-                var b = i1 >= 0 ? data[2 * i1] : 0f;
+                var a = data[2 * i0] * scale;
+                var b = i1 >= 0 ? data[2 * i1] * scale : 0f;
                 left = a + (b - a) * frac;
-                a = data[2 * i0 + 1];
-                b = i1 >= 0 ? data[2 * i1 + 1] : 0f;
+                a = data[2 * i0 + 1] * scale;
+                b = i1 >= 0 ? data[2 * i1 + 1] * scale : 0f;
                 right = a + (b - a) * frac;
             }
             else
             {
-                var a = data[i0];
-                var b = i1 >= 0 ? data[i1] : 0f;
+                var a = data[i0] * scale;
+                var b = i1 >= 0 ? data[i1] * scale : 0f;
                 left = right = a + (b - a) * frac;
             }
             var level = v.Ramp * v.Fade;

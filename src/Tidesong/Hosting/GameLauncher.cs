@@ -28,6 +28,9 @@ public static class GameLauncher
     /// <summary>How many frames a screenshot waiting for a scene may take when --frames does not say.</summary>
     public const int SceneShotFrameLimit = 3600;
 
+    /// <summary>The exit code of a command line that can't be used (an unknown option or scene).</summary>
+    private const int BadArguments = 2;
+
     public static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -64,25 +67,24 @@ public static class GameLauncher
         log.IsDebugEnabled = settings.DebugLog;
         log.Info($"Tidesong starting: saves in '{dataFolder}', {settings}.");
 
-        var engine = CreateEngine(options, settings, dataFolder, log);
-        var scene = options.StartScene ?? GameSetup.StartScene;
-        if (!engine.Scenes.Contains(scene))
-        {
-            Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
-            return 2;
-        }
-        if (options.ScreenshotScene is { } shotScene && !engine.Scenes.Contains(shotScene))
-        {
-            Console.Error.WriteLine($"There is no scene named '{shotScene}' to screenshot. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
-            return 2;
-        }
-        engine.Scenes.LoadScene(scene);
-
-        var audio = AudioSystem.For(engine);
+        var preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log);
+        var display = LoadDisplay(options, preferences, log);
         var profile = options.ProfileSeconds is { } seconds ? new FrameProfile(seconds) : null;
-        var exitCode = options.Headless
-            ? RunHeadless(engine, options, audio, profile)
-            : RunWindow(engine, options, settings, log, audio, profile);
+        int exitCode;
+        if (options.Headless)
+        {
+            var engine = StartEngine(options, settings, dataFolder, log, preferences, display);
+            if (engine is null) return BadArguments;
+            exitCode = RunHeadless(engine, options, AudioSystem.For(engine), profile);
+        }
+        else
+        {
+            // The engine is made on a worker while this thread opens the window: the two take about as long, and
+            // neither needs the other before the first frame.
+            var starting = Task.Run(() => StartEngine(options, settings, dataFolder, log, preferences, display));
+            exitCode = RunWindow(starting, options, settings, display, log, profile);
+            if (exitCode == BadArguments) return exitCode;
+        }
         if (profile is not null)
         {
             var line = profile.Summary.ToString();
@@ -98,11 +100,28 @@ public static class GameLauncher
         return HeadlessRunner.Run(engine, options.Frames ?? (profile is null ? 600 : int.MaxValue), silent, profile);
     }
 
-    private static int RunWindow(Engine engine, LaunchOptions options, DeploymentSettings settings, ILog log, AudioSystem audio, FrameProfile? profile)
+    /// <summary>The engine with its first scene loading; null, with the reason on the error output, when a scene asked for does not exist.</summary>
+    private static Engine? StartEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences, DeviceSettings display)
     {
-        using var output = RaylibAudioOutput.Open(audio.Core, log);
-        var display = DeviceSettings.For(engine);
-        return RaylibHost.RunLoop(engine, new RaylibRunOptions
+        var engine = CreateEngine(options, settings, dataFolder, log, preferences, display);
+        var scene = options.StartScene ?? GameSetup.StartScene;
+        if (!engine.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            return null;
+        }
+        if (options.ScreenshotScene is { } shotScene && !engine.Scenes.Contains(shotScene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{shotScene}' to screenshot. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            return null;
+        }
+        engine.Scenes.LoadScene(scene);
+        return engine;
+    }
+
+    private static int RunWindow(Task<Engine?> starting, LaunchOptions options, DeploymentSettings settings, DeviceSettings display, ILog log, FrameProfile? profile)
+    {
+        using var host = new RaylibHost(new RaylibRunOptions
         {
             Width = options.Width ?? display.Window?.Width ?? LaunchOptions.DefaultWidth,
             Height = options.Height ?? display.Window?.Height ?? LaunchOptions.DefaultHeight,
@@ -110,20 +129,34 @@ public static class GameLauncher
             Frames = options.ScreenshotScene is null ? options.Frames : options.Frames ?? SceneShotFrameLimit,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotPath is null ? null : options.Frames,
-            ScreenshotDue = options.ScreenshotScene is { } watched ? new SceneScreenshotTrigger(engine, watched).IsDue : null,
-            Audio = output,
             Multisampling = (display.GraphicsLevel ?? settings.GraphicsLevel) >= 2,
             AutoGraphics = (display.GraphicsLevel ?? settings.GraphicsLevel) is null,
             Profile = profile,
-        });
+        }, log);
+        if (starting.GetAwaiter().GetResult() is not { } engine) return BadArguments;
+        // The engine was made on another thread; its code reads the current engine on this one.
+        engine.MakeCurrent();
+        using var output = BackgroundAudioOutput.Open(AudioSystem.For(engine).Core, log);
+        host.Attach(engine, output, options.ScreenshotScene is { } watched ? new SceneScreenshotTrigger(engine, watched).IsDue : null);
+        return host.Run();
     }
 
     internal static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log)
     {
         var preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log);
+        return CreateEngine(options, settings, dataFolder, log, preferences, LoadDisplay(options, preferences, log));
+    }
+
+    /// <summary>The display settings stored in the preferences, with the command line's over them.</summary>
+    private static DeviceSettings LoadDisplay(LaunchOptions options, JsonFilePreferences preferences, ILog log)
+    {
         var display = options.ApplyTo(DeviceSettingsStore.Load(preferences, log));
         // A profile measures what the game can do, not what the display lets it show.
-        if (options.ProfileSeconds is not null) display = display with { VSync = false, FrameRateCap = 0 };
+        return options.ProfileSeconds is null ? display : display with { VSync = false, FrameRateCap = 0 };
+    }
+
+    private static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences, DeviceSettings display)
+    {
         var seed = options.Seed ?? Environment.TickCount;
         var services = new EngineServices
         {

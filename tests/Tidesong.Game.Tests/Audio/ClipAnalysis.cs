@@ -10,7 +10,7 @@ internal static class ClipAnalysis
 
     public static float[] Mono(AudioClip clip)
     {
-        var samples = clip.Samples;
+        var samples = clip.DecodeSamples();
         var mono = new float[clip.FrameCount];
         for (var f = 0; f < mono.Length; f++)
         {
@@ -97,7 +97,7 @@ internal static class ClipAnalysis
     /// </summary>
     public static float SeamRatio(AudioClip clip)
     {
-        var samples = clip.Samples;
+        var samples = clip.DecodeSamples();
         var channels = clip.Channels;
         var worst = 0f;
         for (var c = 0; c < channels; c++)

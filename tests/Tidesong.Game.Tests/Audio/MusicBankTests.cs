@@ -17,14 +17,15 @@ public class MusicBankTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(song.Frames, clip.FrameCount);
         Assert.InRange(clip.Length, 10f, 30f);
-        Assert.True(ClipAnalysis.AllFinite(clip.Samples));
-        Assert.InRange(ClipAnalysis.Peak(clip.Samples), 0.5f, 1f);
-        Assert.InRange(ClipAnalysis.Rms(clip.Samples), 0.05f, 0.5f);
+        var samples = clip.DecodeSamples();
+        Assert.True(ClipAnalysis.AllFinite(samples));
+        Assert.InRange(ClipAnalysis.Peak(samples), 0.5f, 1f);
+        Assert.InRange(ClipAnalysis.Rms(samples), 0.05f, 0.5f);
         Assert.InRange(ClipAnalysis.SeamRatio(clip), 0f, 1.5f);
         // Tails and reverb wrap into the start, so the loop is as full at its start as at its end.
         var edge = Synth.Frames(0.1) * 2;
-        var head = ClipAnalysis.Rms(clip.Samples[..edge]);
-        var tail = ClipAnalysis.Rms(clip.Samples[^edge..]);
+        var head = ClipAnalysis.Rms(samples.AsSpan(0, edge));
+        var tail = ClipAnalysis.Rms(samples.AsSpan(samples.Length - edge));
         Assert.InRange(head / tail, 0.2f, 5f);
     }
 

@@ -19,15 +19,16 @@ public class SoundBankTests
         var clip = SoundBank.Get(sfx);
         Assert.NotNull(clip);
         Assert.Equal(sfx.ToString(), clip.Name);
-        Assert.True(ClipAnalysis.AllFinite(clip.Samples), "the clip holds a NaN or an infinity");
-        var peak = ClipAnalysis.Peak(clip.Samples);
-        var rms = ClipAnalysis.Rms(clip.Samples);
+        var samples = clip.DecodeSamples();
+        Assert.True(ClipAnalysis.AllFinite(samples), "the clip holds a NaN or an infinity");
+        var peak = ClipAnalysis.Peak(samples);
+        var rms = ClipAnalysis.Rms(samples);
         Assert.InRange(peak, 0.5f, 1f);
         Assert.InRange(rms, 0.02f, 0.5f);
         var (shortest, longest) = SoundBank.IsVoice(sfx) ? (0.3f, 2.2f) : (0.4f, 3.5f);
         Assert.InRange(clip.Length, shortest, longest);
         // It starts and ends in silence, so no play of it clicks.
-        Assert.True(Math.Abs(clip.Samples[0]) < 0.01f && Math.Abs(clip.Samples[^1]) < 0.01f);
+        Assert.True(Math.Abs(samples[0]) < 0.01f && Math.Abs(samples[^1]) < 0.01f);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class AudioClipTests
         var samples = new float[] { 0.1f, -0.1f, 0.2f, -0.2f };
         var clip = AudioClip.FromStereo("pair", samples);
         samples[0] = 9f;
-        Assert.Equal(0.1f, clip.Samples[0]);
+        Assert.Equal(0.1f, clip.DecodeSamples()[0], 5);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(2, clip.FrameCount);
         Assert.Equal(2f / 44100f, clip.Length, 7);
@@ -22,7 +22,20 @@ public class AudioClipTests
     public void Samples_that_are_not_numbers_become_silence()
     {
         var clip = AudioClip.FromMono("bad", [float.NaN, float.PositiveInfinity, 0.5f]);
-        Assert.Equal([0f, 0f, 0.5f], clip.Samples.ToArray());
+        Assert.Equal([0f, 0f, 0.5f], clip.DecodeSamples().Select(x => MathF.Round(x, 5)));
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.8f)]
+    [InlineData(3f)]
+    public void Stored_samples_stay_within_a_32767th_of_the_clip_s_own_peak(float peak)
+    {
+        // A quiet clip keeps its detail and a loud one its peaks: the 16-bit steps follow the clip's level.
+        var samples = Enumerable.Range(0, 2000).Select(i => peak * MathF.Sin(i * 0.37f) * MathF.Cos(i * 0.011f)).ToArray();
+        var decoded = AudioClip.FromMono("wave", samples).DecodeSamples();
+        var loudest = samples.Max(MathF.Abs);
+        for (var i = 0; i < samples.Length; i++) Assert.True(MathF.Abs(decoded[i] - samples[i]) <= loudest / 32767f, $"sample {i}: {decoded[i]} for {samples[i]}");
     }
 
     [Fact]

@@ -59,8 +59,9 @@ public class AudioMixerCoreTests
         var clip = Counting(length);
         _core.Play(clip, AudioGroup.Effects, loop: true);
         var left = Left(_core.Render(length * 5));
+        var samples = clip.DecodeSamples();
         for (var i = AudioMixerCore.StartRampFrames; i < left.Length; i++)
-            Assert.Equal(clip.Samples[i % length], left[i]);
+            Assert.Equal(samples[i % length], left[i]);
     }
 
     [Fact]
@@ -69,10 +70,11 @@ public class AudioMixerCoreTests
         var clip = Counting(400).WithLoop(100, 300);
         _core.Play(clip, AudioGroup.Effects, loop: true);
         var left = Left(_core.Render(1000));
+        var samples = clip.DecodeSamples();
         for (var i = AudioMixerCore.StartRampFrames; i < left.Length; i++)
         {
             var expected = i < 300 ? i : 100 + (i - 300) % 200;
-            Assert.Equal(clip.Samples[expected], left[i]);
+            Assert.Equal(samples[expected], left[i]);
         }
     }
 
@@ -94,7 +96,7 @@ public class AudioMixerCoreTests
         var clip = Counting(1000);
         var voice = _core.Play(clip, AudioGroup.Effects, pitch: 2f);
         var left = Left(_core.Render(400));
-        Assert.Equal(clip.Samples[2 * 300], left[300], 5);
+        Assert.Equal(clip.DecodeSamples()[2 * 300], left[300], 5);
         Assert.Equal(800 / 44100.0, _core.GetTime(voice), 6);
     }
 

@@ -23,31 +23,32 @@ public class SynthPresetTests
         var clip = Make(name);
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.05f, 1.5f);
-        Assert.All(clip.Samples.ToArray(), x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f));
-        Assert.InRange(Mix.Peak(clip.Samples), 0.3f, 0.9f);
-        Assert.True(Mix.Rms(clip.Samples) > 0.02f);
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f && MathF.Abs(clip.Samples[0]) < 0.05f);
+        var samples = clip.DecodeSamples();
+        Assert.All(samples, x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f));
+        Assert.InRange(Mix.Peak(samples), 0.3f, 0.9f);
+        Assert.True(Mix.Rms(samples) > 0.02f);
+        Assert.True(MathF.Abs(samples[^1]) < 1e-3f && MathF.Abs(samples[0]) < 0.05f);
     }
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void Effects_render_the_same_every_time(string name) => Assert.Equal(Make(name).Samples.ToArray(), Make(name).Samples.ToArray());
+    public void Effects_render_the_same_every_time(string name) => Assert.Equal(Make(name).DecodeSamples(), Make(name).DecodeSamples());
 
     [Fact]
     public void Seeds_vary_the_bubble()
     {
-        Assert.NotEqual(SynthPresets.BubblePop(1).Samples.ToArray(), SynthPresets.BubblePop(2).Samples.ToArray());
-        Assert.NotEqual(SynthPresets.Whoosh(1).Samples.ToArray(), SynthPresets.Whoosh(2).Samples.ToArray());
+        Assert.NotEqual(SynthPresets.BubblePop(1).DecodeSamples(), SynthPresets.BubblePop(2).DecodeSamples());
+        Assert.NotEqual(SynthPresets.Whoosh(1).DecodeSamples(), SynthPresets.Whoosh(2).DecodeSamples());
     }
 
     [Fact]
     public void The_chime_is_bright_and_the_bubble_rises()
     {
         // Two crossings a cycle: a tenth of a second's crossings times five is the frequency, here between E6 and B6.
-        var chime = Left(SynthPresets.PickupChime().Samples.ToArray());
+        var chime = Left(SynthPresets.PickupChime().DecodeSamples());
         Assert.InRange(ZeroCrossings(chime.AsSpan(0, 4410)) * 5, 1300, 4000);
 
-        var bubble = SynthPresets.BubblePop().Samples;
+        var bubble = SynthPresets.BubblePop().DecodeSamples();
         var early = ZeroCrossings(bubble[..600]);
         var late = ZeroCrossings(bubble[1800..2400]);
         Assert.True(late > early * 2, $"{early} then {late}");
@@ -59,7 +60,7 @@ public class SynthPresetTests
         var theme = SynthPresets.CalmTheme();
         Assert.Equal(2, theme.Channels);
         Assert.Equal(4 * 4 * 60.0 / 84.0, theme.Length, 3);
-        var left = Left(theme.Samples.ToArray());
+        var left = Left(theme.DecodeSamples());
         Assert.All(left, x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f));
         Assert.True(Mix.Rms(left) > 0.05f);
 

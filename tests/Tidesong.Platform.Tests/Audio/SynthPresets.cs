@@ -24,7 +24,7 @@ internal static class SynthPresets
         new Reverb(roomSize: 0.45f, damping: 0.3f, wet: 0.3f).Process(stereo);
         Mix.FadeOut(stereo, Synth.Frames(0.05), channels: 2);
         Mix.Normalize(stereo, 0.7f);
-        return AudioClip.Adopt("PickupChime", stereo, 2);
+        return AudioClip.Create("PickupChime", stereo, 2);
     }
 
     /// <summary>A bubble rising and popping: a quick upward sine glide and a smaller one after it. The seed varies the pitch.</summary>
@@ -37,7 +37,7 @@ internal static class SynthPresets
         Mix.Add(mono, Synth.Blip(620f * pitch, 2300f * pitch, 0.04f, 0.25f), offset: Synth.Frames(0.05));
         Mix.FadeOut(mono, Synth.Frames(0.01));
         Mix.Normalize(mono, 0.6f);
-        return AudioClip.Adopt("BubblePop", mono, 1);
+        return AudioClip.Create("BubblePop", mono, 1);
     }
 
     /// <summary>A swell of filtered noise gliding up in pitch as it sweeps from the left ear to the right.</summary>
@@ -55,7 +55,7 @@ internal static class SynthPresets
         }
         Mix.FadeOut(stereo, Synth.Frames(0.02), channels: 2);
         Mix.Normalize(stereo, 0.6f);
-        return AudioClip.Adopt("Whoosh", stereo, 2);
+        return AudioClip.Create("Whoosh", stereo, 2);
     }
 
     /// <summary>The four bars of <see cref="CalmTheme"/> as a sequencer, for variations.</summary>

@@ -53,7 +53,7 @@ public sealed class Sequencer
     }
 
     /// <summary>A clip that loops as a whole.</summary>
-    public AudioClip Render(string name) => AudioClip.Adopt(name, RenderStereo(), 2);
+    public AudioClip Render(string name) => AudioClip.Create(name, RenderStereo(), 2);
 
     /// <summary>The loop as interleaved stereo, exactly <see cref="Frames"/> frames long.</summary>
     public float[] RenderStereo()
