@@ -22,7 +22,7 @@ uniform vec4 u_flags;       // y: fogged
 
 // Per camera.
 uniform vec3 u_viewPos;
-uniform vec3 u_lightDir;    // the way the light travels
+uniform vec3 u_lightDir;    // the way the light travels, of unit length
 uniform vec3 u_lightColour; // colour times intensity
 uniform vec3 u_ambient;
 uniform vec3 u_skyTop;
@@ -37,13 +37,25 @@ uniform vec3 u_pointColour; // colour times intensity
 
 out vec4 finalColor;
 
+// sin(pi * x): a parabola on each half wave, refined once (within 0.1 % of the true curve). Software GL spends
+// several times as long on its library sine, and the caustics take a dozen a pixel.
+float sinPi(float x)
+{
+    float t = fract(x * 0.5 + 0.5) * 2.0 - 1.0;
+    float y = 4.0 * t * (1.0 - abs(t));
+    return 0.225 * (y * abs(y) - y) + y;
+}
+
+float fastSin(float x) { return sinPi(x * 0.31830989); }
+float fastCos(float x) { return sinPi(x * 0.31830989 + 0.5); }
+
 // Bright threads where a warped sine lattice crosses zero: the look of light focused by waves.
 float causticLayer(vec2 p, float t)
 {
     vec2 q = p;
-    q += 0.55 * vec2(sin(q.y * 1.3 + t * 0.7), cos(q.x * 1.1 - t * 0.6));
-    q += 0.35 * vec2(sin(q.y * 2.1 - t * 0.9 + 1.7), cos(q.x * 1.9 + t * 0.8 + 0.4));
-    float v = 1.0 - abs(sin(q.x * 3.14159) * sin(q.y * 3.14159));
+    q += 0.55 * vec2(fastSin(q.y * 1.3 + t * 0.7), fastCos(q.x * 1.1 - t * 0.6));
+    q += 0.35 * vec2(fastSin(q.y * 2.1 - t * 0.9 + 1.7), fastCos(q.x * 1.9 + t * 0.8 + 0.4));
+    float v = 1.0 - abs(sinPi(q.x) * sinPi(q.y));
     float v2 = v * v;
     return v2 * v2 * v2 * v;
 }
@@ -75,7 +87,7 @@ vec3 skyColour(vec3 dir)
     vec3 sky = y >= 0.0 ? mix(u_skyHorizon, u_skyTop, sqrt(y)) : mix(u_skyHorizon, u_skyBottom, sqrt(-y));
     // Shafts of light fanning down from the surface, spaced by a cheap stand-in for the bearing (a whole number of waves round it, so no seam).
     float angle = dir.x / (abs(dir.x) + abs(dir.z) + 1e-4) * (dir.z >= 0.0 ? 1.0 : -1.0) + (dir.z >= 0.0 ? 0.0 : 2.0);
-    float shafts = sin(angle * 10.9956 + u_caustic.z * 0.15) * sin(angle * 28.2743 - u_caustic.z * 0.1 + 1.3);
+    float shafts = fastSin(angle * 10.9956 + u_caustic.z * 0.15) * fastSin(angle * 28.2743 - u_caustic.z * 0.1 + 1.3);
     sky += u_skyTop * 0.25 * smoothstep(0.35, 1.0, shafts) * smoothstep(0.05, 0.6, y) * u_caustic.x;
     if (u_sun.w > 0.0)
     {
@@ -105,16 +117,17 @@ void main()
 #endif
 
     vec3 colour = base.rgb;
-    float distance = length(fragPosition - u_viewPos);
+    vec3 toEye = u_viewPos - fragPosition;
+    float distance = length(toEye);
 #ifdef PATH_LIT
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    vec3 toLight = -normalize(u_lightDir);
+    vec3 toLight = -u_lightDir;
     // Soft wrapped light: underwater light spreads round shapes.
     float diffuse = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
     float up = n.y * 0.5 + 0.5;
     vec3 hemisphere = mix(u_ambient * 0.45 + u_skyBottom * 0.25, u_ambient + u_skyTop * 0.12, up);
-    vec3 viewDir = normalize(u_viewPos - fragPosition);
+    vec3 viewDir = toEye / max(distance, 1e-4);
     float r = max(dot(reflect(-toLight, n), viewDir), 0.0);
     float r8 = r * r;
     r8 *= r8;

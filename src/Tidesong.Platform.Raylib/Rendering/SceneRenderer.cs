@@ -13,14 +13,16 @@ using Mesh = Tidesong.Platform.Rendering.Mesh;
 namespace Tidesong.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Draws every active camera's view, lowest depth first: its sky, then the visible opaque meshes, then blended meshes,
-/// particles and lines back to front, then 3D text. Renderers outside the view, beyond their layer's distance or
-/// beyond the fog's end are skipped.
+/// Draws every active camera's view, lowest depth first: the visible opaque meshes nearest first, then its sky, then
+/// blended meshes, particles and lines back to front, then 3D text. Renderers outside the view, beyond their layer's
+/// distance or beyond the fog's end are skipped.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<DrawItem> s_farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Ties keep the gathering order, so coincident surfaces never swap from frame to frame.
+    private static readonly Comparison<DrawItem> s_nearFirst = static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
 
     private readonly Engine _engine;
     private readonly LitShader _shader;
@@ -78,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Mesh? Mesh;
         public Matrix4x4 Model;
         public float Distance;
+        public int Order;
         public ItemKind Kind;
     }
 
@@ -148,6 +151,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var layer = 0; layer < 32; layer++) _layerDistance[layer] = camera.CullDistance(layer, settings);
         Gather(camera, frustum, eye);
 
+        // Nearest first: software GL skips shading a pixel block the depth test already rejects.
+        _opaque.Sort(s_nearFirst);
         foreach (var item in _opaque) DrawMeshItem(item);
         _opaque.Clear();
         // After the opaque surfaces, so the depth test spares every pixel they already cover.
@@ -228,7 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var mesh = r.MeshSeenFrom(eye, model)!;
             if (mesh.TriangleCount == 0) continue;
-            var item = new DrawItem { Source = r, Mesh = mesh, Model = model, Distance = Vector3.Distance(eye, centre), Kind = ItemKind.Mesh };
+            var item = new DrawItem { Source = r, Mesh = mesh, Model = model, Distance = Vector3.Distance(eye, centre), Order = i, Kind = ItemKind.Mesh };
             var material = r.Material;
             if ((material is not null && material.IsBlended) || r.Tint.A < 1f) _blended.Add(item);
             else _opaque.Add(item);

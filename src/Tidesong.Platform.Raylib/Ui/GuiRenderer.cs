@@ -11,7 +11,6 @@ namespace Tidesong.Platform.Raylib.Ui;
 internal sealed unsafe class GuiRenderer
 {
     private const int MaxCornerSegments = 16;
-    private const int CircleSegments = 40;
 
     private readonly Engine _engine;
     private FontSet? _fonts;
@@ -98,7 +97,7 @@ internal sealed unsafe class GuiRenderer
             if (topColour.A * opacity > 0f || bottomColour.A * opacity > 0f)
             {
                 RoundedRectShape.Outline(left, top, width, height, radius, segments, _outer);
-                FillFan(_outer.AsSpan(0, count), top, height, topColour, bottomColour, opacity);
+                FillConvex(_outer.AsSpan(0, count), top, height, topColour, bottomColour, opacity);
             }
         }
         var border = sprite.BorderWidth * pixelScale;
@@ -137,7 +136,6 @@ internal sealed unsafe class GuiRenderer
         var v0 = (1f - vSpan) * 0.5f;
         RoundedRectShape.Outline(left, top, width, height, radius, segments, _outer);
         var outline = _outer.AsSpan(0, count);
-        var centre = new Vector2(left + width * 0.5f, top + height * 0.5f);
         var colour = ColourConvert.ToColor(tint, opacity);
         Vector2 Uv(Vector2 p) => new(u0 + (p.X - left) / width * uSpan, v0 + (p.Y - top) / height * vSpan);
         // A picture gets a draw of its own: the batch is flushed first so the texture is not reset by a change of
@@ -145,13 +143,12 @@ internal sealed unsafe class GuiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
-        for (var i = 0; i < outline.Length; i++)
+        for (var t = 0; t < ConvexStrip.TriangleCount(outline.Length); t++)
         {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            TexturedVertex(centre, Uv(centre), colour);
-            TexturedVertex(a, Uv(a), colour);
-            TexturedVertex(b, Uv(b), colour);
+            var (a, b, c) = ConvexStrip.Triangle(t, outline.Length);
+            TexturedVertex(outline[a], Uv(outline[a]), colour);
+            TexturedVertex(outline[b], Uv(outline[b]), colour);
+            TexturedVertex(outline[c], Uv(outline[c]), colour);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -164,24 +161,22 @@ internal sealed unsafe class GuiRenderer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>A convex outline filled from its centre, its colour blended by height from top to bottom.</summary>
-    private static void FillFan(ReadOnlySpan<Vector2> outline, float top, float height, Colour topColour, Colour bottomColour, float opacity)
+    /// <summary>A convex outline filled (see <see cref="ConvexStrip"/>), its colour blended by height from top to bottom.</summary>
+    private static void FillConvex(ReadOnlySpan<Vector2> outline, float top, float height, Colour topColour, Colour bottomColour, float opacity)
     {
-        var centre = Vector2.Zero;
-        foreach (var p in outline) centre += p;
-        centre /= outline.Length;
         var flat = topColour == bottomColour;
-        var centreColour = ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, 0.5f), opacity);
+        var flatColour = ColourConvert.ToColor(topColour, opacity);
         Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 0; i < outline.Length; i++)
+        for (var t = 0; t < ConvexStrip.TriangleCount(outline.Length); t++)
         {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            Vertex(centre, centreColour);
-            Vertex(a, flat ? centreColour : ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, (a.Y - top) / height), opacity));
-            Vertex(b, flat ? centreColour : ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, (b.Y - top) / height), opacity));
+            var (a, b, c) = ConvexStrip.Triangle(t, outline.Length);
+            Vertex(outline[a], Shade(outline[a].Y));
+            Vertex(outline[b], Shade(outline[b].Y));
+            Vertex(outline[c], Shade(outline[c].Y));
         }
         Rlgl.End();
+
+        Color Shade(float y) => flat ? flatColour : ColourConvert.ToColor(Colour.Lerp(topColour, bottomColour, (y - top) / height), opacity);
     }
 
     /// <summary>The band between two outlines with matching points.</summary>
@@ -203,16 +198,17 @@ internal sealed unsafe class GuiRenderer
 
     private void DrawIconShape(in GuiIconShape shape, Vector2 centre, float half, IconTurn turn, Colour tint)
     {
-        var colour = ColourConvert.ToColor(Multiply(shape.Colour, tint));
+        var tinted = Multiply(shape.Colour, tint);
+        var colour = ColourConvert.ToColor(tinted);
         Vector2 Upright(Vector2 p) => centre + new Vector2(p.X, -p.Y) * half;
         Vector2 ToScreen(Vector2 p) => centre + turn.OnScreen(new Vector2(p.X, -p.Y) * half);
         switch (shape.Kind)
         {
             case GuiIconShapeKind.Circle:
-                Circle(ToScreen(shape.A), shape.Radius * half, 0f, colour);
+                Circle(ToScreen(shape.A), shape.Radius * half, 0f, tinted);
                 break;
             case GuiIconShapeKind.Ring:
-                Circle(ToScreen(shape.A), (shape.Radius + shape.Thickness * 0.5f) * half, MathF.Max(0f, shape.Radius - shape.Thickness * 0.5f) * half, colour);
+                Circle(ToScreen(shape.A), (shape.Radius + shape.Thickness * 0.5f) * half, MathF.Max(0f, shape.Radius - shape.Thickness * 0.5f) * half, tinted);
                 break;
             case GuiIconShapeKind.Triangle:
                 Rlgl.Begin(DrawMode.Triangles);
@@ -237,8 +233,8 @@ internal sealed unsafe class GuiRenderer
                 Vertex(a + n, colour);
                 Rlgl.End();
                 // Round caps so thick strokes join cleanly.
-                Circle(a, shape.Thickness * half * 0.5f, 0f, colour);
-                Circle(b, shape.Thickness * half * 0.5f, 0f, colour);
+                Circle(a, shape.Thickness * half * 0.5f, 0f, tinted);
+                Circle(b, shape.Thickness * half * 0.5f, 0f, tinted);
                 break;
             }
             case GuiIconShapeKind.Rectangle:
@@ -255,41 +251,27 @@ internal sealed unsafe class GuiRenderer
                 RoundedRectShape.Outline(min.X, min.Y, w, h, radius, segments, _outer);
                 if (!turn.IsNone)
                     for (var i = 0; i < count; i++) _outer[i] = centre + turn.OnScreen(_outer[i] - centre);
-                var c = Multiply(shape.Colour, tint);
-                FillFan(_outer.AsSpan(0, count), min.Y, h, c, c, 1f);
+                FillConvex(_outer.AsSpan(0, count), min.Y, h, tinted, tinted, 1f);
                 break;
             }
         }
     }
 
-    /// <summary>A disc, or a ring when <paramref name="innerRadius"/> is above 0.</summary>
-    private static void Circle(Vector2 centre, float radius, float innerRadius, Color colour)
+    /// <summary>A disc, or a ring when <paramref name="innerRadius"/> is above 0, with as many segments as its size needs.</summary>
+    private void Circle(Vector2 centre, float radius, float innerRadius, Colour colour)
     {
         if (radius <= 0f) return;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 0; i < CircleSegments; i++)
+        var segments = CircleShape.SegmentsFor(radius);
+        var outer = _outer.AsSpan(0, segments);
+        CircleShape.Outline(centre, radius, outer);
+        if (innerRadius <= 0f)
         {
-            var a0 = 2f * MathF.PI * i / CircleSegments;
-            var a1 = 2f * MathF.PI * (i + 1) / CircleSegments;
-            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
-            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
-            if (innerRadius <= 0f)
-            {
-                Vertex(centre, colour);
-                Vertex(centre + d0 * radius, colour);
-                Vertex(centre + d1 * radius, colour);
-            }
-            else
-            {
-                Vertex(centre + d0 * radius, colour);
-                Vertex(centre + d1 * radius, colour);
-                Vertex(centre + d1 * innerRadius, colour);
-                Vertex(centre + d0 * radius, colour);
-                Vertex(centre + d1 * innerRadius, colour);
-                Vertex(centre + d0 * innerRadius, colour);
-            }
+            FillConvex(outer, centre.Y - radius, 2f * radius, colour, colour, 1f);
+            return;
         }
-        Rlgl.End();
+        var inner = _inner.AsSpan(0, segments);
+        CircleShape.Outline(centre, innerRadius, inner);
+        Band(outer, inner, ColourConvert.ToColor(colour));
     }
 
     private void DrawLabel(GuiCanvas canvas, GuiLabel label, float textScale)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tidesong.Platform.Ui;
 
-/// <summary>The outline of a rounded rectangle as points going round it, for filling as a fan and stroking as a band.</summary>
+/// <summary>The outline of a rounded rectangle as points going round it, for filling and stroking as a band.</summary>
 public static class RoundedRectShape
 {
     /// <summary>Points needed by <see cref="Outline"/> for this many segments per corner.</summary>
