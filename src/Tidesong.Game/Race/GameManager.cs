@@ -1,3 +1,4 @@
+using Tidesong.Game.Audio;
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Data;
 using Tidesong.Game.Localisation;
@@ -69,6 +70,7 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
     public bool bPaused;
     public int MaxRaceMode = 1;
     public bool _isAppQuitting;
+    private bool _isHoldingSynthesisRelease;
     public readonly List<GameCar> gameCars = [];
     public Camera? mainCamera;
     public SmoothFollow? mainCameraFollowCmp;
@@ -125,6 +127,7 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
 
     protected override void OnDestroy()
     {
+        HoldSynthesisRelease(false);
         Unsubscribe();
         Engine.Instances.Withdraw(this);
         Engine.Instances.Withdraw<ISpellSlotButtons>(this);
@@ -136,6 +139,15 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
     }
 
     protected override void OnApplicationQuit() => _isAppQuitting = true;
+
+    /// <summary>The collection that frees the synthesiser's scratch would stop the frame; it waits while the racers fly.</summary>
+    private void HoldSynthesisRelease(bool hold)
+    {
+        if (hold == _isHoldingSynthesisRelease) return;
+        _isHoldingSynthesisRelease = hold;
+        if (hold) SynthesisScratch.HoldRelease();
+        else SynthesisScratch.EndHold();
+    }
 
     /// <summary>
     /// Every frame: once the player's data is in, the touch tracker, the pause key, the current state operation, then
@@ -157,6 +169,7 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
 
         currentState(false);
         if (IsDestroyed) return;
+        HoldSynthesisRelease(currentGameState == eGameState.GS_PLAYING);
 
         if (DesktopControls.QuitPressed(input) && !IsPopupUp) OnBackKey();
     }
