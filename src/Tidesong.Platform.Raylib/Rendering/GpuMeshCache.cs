@@ -5,8 +5,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tidesong.Platform.Raylib.Rendering;
 
 /// <summary>
-/// GPU copies of the game's meshes, uploaded once per mesh id and version and reused every frame. A mesh that is not
-/// drawn for a long while is unloaded and comes back on its next draw. Raylib's CPU copy of each upload's vertices is
+/// GPU copies of the game's meshes, uploaded once per mesh id and version and reused every frame. A mesh that no
+/// renderer holds any more and is not drawn for a long while is unloaded, and comes back on its next draw. Raylib's CPU copy of each upload's vertices is
 /// freed at once: the game's own mesh keeps what collision and culling need, and a refresh writes from it.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -45,11 +45,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry.Parts;
     }
 
-    /// <summary>Unloads the copies not drawn for <see cref="IdleFrames"/> frames.</summary>
-    public void Sweep(long frame)
+    /// <summary>
+    /// Unloads the copies not drawn for <see cref="IdleFrames"/> frames, except those of <paramref name="held"/>: a
+    /// stretch of track behind the racers comes round again next lap and must not be uploaded again mid-race.
+    /// </summary>
+    public void Sweep(long frame, HashSet<int> held)
     {
         foreach (var (id, entry) in _entries)
-            if (frame - entry.LastUsedFrame > IdleFrames) _expired.Add(id);
+            if (frame - entry.LastUsedFrame > IdleFrames && !held.Contains(id)) _expired.Add(id);
         foreach (var id in _expired)
         {
             Unload(_entries[id]);
