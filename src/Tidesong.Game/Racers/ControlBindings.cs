@@ -140,6 +140,8 @@ public sealed class ControlBindings
         Put(ControlAction.MenuRight, Key.Right, pad: InputBinding.Of(GamepadButton.DpadRight));
         Put(ControlAction.MenuConfirm, Key.Enter, pad: InputBinding.Of(GamepadButton.A));
         Put(ControlAction.MenuBack, Key.Escape, pad: InputBinding.Of(GamepadButton.B));
+        Put(ControlAction.MenuNextPage, Key.Tab, Key.PageDown, pad: InputBinding.Of(GamepadButton.RightShoulder));
+        Put(ControlAction.MenuPreviousPage, Key.PageUp, pad: InputBinding.Of(GamepadButton.LeftShoulder));
         Changed?.Invoke();
     }
 

@@ -103,4 +103,31 @@ public sealed class MenuBindingsFlowTests : IDisposable
         page.Check("starts nothing new", () => !driver.IsCapturing);
         page.Check("the next run has it empty", () => ControlBindings.For(_settings.Restart()).PadFor(ControlAction.Barrel).IsNone);
     }
+
+    [Fact]
+    public void The_next_page_rebound_to_K_turns_the_tabs_on_K_not_Tab_and_Shift_or_the_previous_page_turns_them_back()
+    {
+        var page = _settings.Start(MainMenuScene.Name + "Bindings");
+        page.WaitUntil("the options are up on the controls page", () => page.Engine.World.FindObjectOfType<Tidesong.Game.Frontend.Options.OptionsTabs>() is { Selected: >= 0 }, 5);
+        var tabs = page.Engine.World.FindObjectOfType<Tidesong.Game.Frontend.Options.OptionsTabs>()!;
+        page.Step("show the menus' rows", () => page.Click(InputSettingsPage.MenuGroupButton));
+        page.Step("choose the next page's key", () => page.Click(InputSettingsPage.SlotName(ControlAction.MenuNextPage, 0)));
+        page.Step("press K", () => page.Press(Key.K));
+        page.Check("K turns to the next page", () => Bindings(page).Get(ControlAction.MenuNextPage, 0) == InputBinding.Of(Key.K), Bindings(page).Serialise);
+        var controls = tabs.Selected;
+
+        page.Step("Tab", () => page.Press(Key.Tab));
+        page.Check("Tab no longer turns the page", () => tabs.Selected == controls, () => $"page {tabs.Selected}");
+        page.Step("K", () => page.Press(Key.K));
+        page.Check("K turns to the next page", () => tabs.Selected == controls + 1, () => $"page {tabs.Selected}");
+        page.Step("Shift+K", () =>
+        {
+            page.Hold(Key.LeftShift);
+            page.Press(Key.K);
+            page.Release(Key.LeftShift);
+        });
+        page.Check("Shift with it turns back", () => tabs.Selected == controls, () => $"page {tabs.Selected}");
+        page.Step("the pad's LB", () => page.Press(GamepadButton.LeftShoulder));
+        page.Check("the previous page's button turns back again", () => tabs.Selected == controls - 1, () => $"page {tabs.Selected}");
+    }
 }

@@ -1,3 +1,4 @@
+using Tidesong.Game.Racers;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Ui;
@@ -50,11 +51,12 @@ public sealed class OptionsTabs : Component
     {
         if (_pages.Count < 2) return;
         var input = Engine.Input;
-        var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // Shift with the next page's key goes back a page, as Shift+Tab does everywhere.
+        var shifted = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var bindings = ControlBindings.For(Engine);
         var step = 0;
-        if (input.GetKeyDown(Key.Tab)) step = back ? -1 : 1;
-        else if (input.GetButtonDown(GamepadButton.RightShoulder)) step = 1;
-        else if (input.GetButtonDown(GamepadButton.LeftShoulder)) step = -1;
+        if (bindings.Pressed(input, ControlAction.MenuPreviousPage)) step = -1;
+        else if (bindings.Pressed(input, ControlAction.MenuNextPage)) step = shifted ? -1 : 1;
         var router = GuiCanvas.For(Engine).Router;
         if (step == 0 || router.Locked) return;
         Select((Selected + step + _pages.Count) % _pages.Count);

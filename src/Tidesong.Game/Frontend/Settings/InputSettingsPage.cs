@@ -63,9 +63,9 @@ public static class InputSettingsPage
         var headerY = groupsY - GroupButtonHeight * 0.5f - 8f;
         var race = Group(world, ui, root.Transform, RaceGroupName, size, half, headerY, 0, ControlActionGroups.FirstMenu, 7, editor, driver, slots);
         var menus = Group(world, ui, root.Transform, MenuGroupName, size, half, headerY, ControlActionGroups.FirstMenu, ControlAction.Count, 4, editor, driver, slots);
-        // Beside the two rows of the right-hand column: the guard against emptying a menu action, and what Back does.
+        // Under the right-hand column's four rows: the guard against emptying a menu action, and what Back does.
         const float noteHeight = 2 * (RowHeight + RowGap) + RowHeight;
-        var noteTop = headerY - 34f - 2 * (RowHeight + RowGap);
+        var noteTop = headerY - 34f - 4 * (RowHeight + RowGap);
         var note = ui.Label(menus.Transform, "lblMenuBindingsNote", SettingsText.Get("SETTINGS_MENU_NOTE"),
             GuiPlacement.At(size.X * 0.25f, noteTop - noteHeight * 0.5f, half, noteHeight), ui.Theme.SmallSize, ui.Theme.TextDim, GuiTextAlign.Left);
         note.WrapWidth = half;
