@@ -63,6 +63,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static RlMesh[] Upload(Tidesong.Platform.Rendering.Mesh mesh)
     {
+        // Most meshes fit one piece: written straight from the mesh, so a stretch of track coming into view for the
+        // first time mid-race allocates no copies of its vertices or indices.
+        if (mesh.VertexCount <= MeshSplitter.MaxVertices) return [UploadWhole(mesh)];
         var chunks = MeshSplitter.Split(mesh);
         var parts = new RlMesh[chunks.Count];
         for (var c = 0; c < chunks.Count; c++)
@@ -95,6 +98,35 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             parts[c] = gpu;
         }
         return parts;
+    }
+
+    private static RlMesh UploadWhole(Tidesong.Platform.Rendering.Mesh mesh)
+    {
+        var gpu = new RlMesh(mesh.VertexCount, mesh.Indices.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        var positions = gpu.VerticesAs<Vector3>();
+        var normals = gpu.NormalsAs<Vector3>();
+        var colours = gpu.ColorsAs<Color>();
+        var uvs = gpu.TexCoordsAs<Vector2>();
+        var uvSource = mesh.Uvs;
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            positions[i] = mesh.Positions[i];
+            normals[i] = mesh.Normals[i];
+            colours[i] = ColourConvert.ToColor(mesh.Colours[i]);
+            uvs[i] = uvSource is null ? Vector2.Zero : uvSource[i];
+        }
+        var gpuIndices = gpu.IndicesAs<ushort>();
+        var source = mesh.Indices;
+        for (var i = 0; i < source.Length; i++) gpuIndices[i] = (ushort)source[i];
+        RaylibSpace.FlipWinding(gpuIndices);
+        Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+        FreeCpuCopy(ref gpu);
+        return gpu;
     }
 
     /// <summary>

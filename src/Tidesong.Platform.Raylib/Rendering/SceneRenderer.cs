@@ -37,7 +37,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly IReadOnlyList<Camera> _allCameras;
     private readonly IReadOnlyList<MeshRenderer> _renderers;
     private readonly HashSet<int> _heldMeshes = [];
-    private int _preparedRenderers = -1;
     private readonly IReadOnlyList<DirectionalLight> _lights;
     private readonly IReadOnlyList<PointLight> _pointLights;
     private readonly IReadOnlyList<ParticleEmitter> _emitters;
@@ -119,24 +118,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib_cs.Raylib.ClearBackground(_cameras.Count == 0 ? ColourConvert.ToColor(settings.FogColour) : Color.Black);
         foreach (var camera in _cameras) DrawCamera(camera, settings, screenWidth, screenHeight);
         RestoreScreen(screenWidth, screenHeight);
-        if (_renderers.Count != _preparedRenderers) PrepareMeshes();
         if (_frame % 300 == 0) SweepMeshes();
         return new DrawStats(_drawCalls, _triangles, _culled);
-    }
-
-    /// <summary>
-    /// Uploads the meshes of every renderer in the world, in the frame a scene or its prebuilt effects arrive, so that
-    /// none is uploaded (and its pieces allocated) the first time it comes into view mid-race.
-    /// </summary>
-    private void PrepareMeshes()
-    {
-        _preparedRenderers = _renderers.Count;
-        for (var i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            if (r.Mesh is { TriangleCount: > 0 } near) _meshes.Get(near, _frame);
-            if (r.FarMesh is { TriangleCount: > 0 } far) _meshes.Get(far, _frame);
-        }
     }
 
     private void SweepMeshes()
