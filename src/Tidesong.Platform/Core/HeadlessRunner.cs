@@ -4,9 +4,15 @@ using Tidesong.Platform.Ui;
 
 namespace Tidesong.Platform.Core;
 
-/// <summary>Runs the game without a window, GPU or sound: frames of one fixed step each, the canvas laid out each frame as a window would.</summary>
+/// <summary>
+/// Runs the game without a window, GPU or sound: frames of one fixed step each, the canvas laid out each frame as a
+/// window would. Nothing waits on the clock, so each frame first lets the background jobs queued before it finish (a
+/// save point's encoding), as a window's frame time would: a run of N frames then sees them done in the same frames.
+/// </summary>
 public static class HeadlessRunner
 {
+    private static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
+
     /// <summary>
     /// Runs <paramref name="frames"/> frames, or until the game quits or <paramref name="profile"/> has its length,
     /// then quits (which saves) and returns an exit code.
@@ -17,6 +23,7 @@ public static class HeadlessRunner
         var canvas = GuiCanvas.For(engine);
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
+            engine.Services.BackgroundWork.Drain(BackgroundWorkLimit);
             engine.Tick(GameTime.FixedStep);
             audio?.Pump(GameTime.FixedStep);
             canvas.Refresh();
