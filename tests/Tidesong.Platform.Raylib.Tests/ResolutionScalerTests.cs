@@ -62,4 +62,19 @@ public class ResolutionScalerTests
         Assert.Equal(0, Feed(scaler, frameSeconds, windows: 3));
         Assert.Equal(1f, scaler.Scale);
     }
+
+    [Fact]
+    public void A_scene_s_first_long_frames_do_not_lower_a_race_that_runs_in_budget_but_a_slow_majority_does()
+    {
+        var scaler = new ResolutionScaler();
+        // Shader compiles and uploads: a tenth of the first window takes a quarter of a second each.
+        for (var i = 0; i < ResolutionScaler.Window; i++) scaler.Observe(i % 10 == 0 ? 0.25 : 1.0 / 90);
+        Assert.Equal(1f, scaler.Scale);
+
+        var changes = 0;
+        for (var i = 0; i < ResolutionScaler.Window; i++)
+            if (scaler.Observe(i % 3 == 0 ? 1.0 / 90 : 1.0 / 40)) changes++;
+        Assert.Equal(1, changes);
+        Assert.Equal(ResolutionScaler.Steps[1], scaler.Scale);
+    }
 }
