@@ -79,6 +79,8 @@ public sealed class RaylibHost : IDisposable
         _options = _options with { Audio = audio, ScreenshotDue = screenshotDue };
         _display = new DisplaySettingsApplier(engine);
         if (!IsOpen) return;
+        // The settings pages and the scenery follow the level auto chose, not the one that stood in before the window.
+        if (Graphics is { } chosen && engine.Services.Device is DesktopDeviceInfo desktop) desktop.UseGraphicsLevel(chosen.Level);
         _display.ApplyAtStart();
         _textures = new TextureCache(engine.Services.Resources, _log, _white);
         // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.

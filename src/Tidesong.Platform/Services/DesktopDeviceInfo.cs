@@ -9,14 +9,18 @@ namespace Tidesong.Platform.Services;
 public sealed class DesktopDeviceInfo : IDeviceInfo
 {
     private readonly Lazy<string> _deviceId;
+    private int _graphicsLevel;
 
     public DesktopDeviceInfo(string dataFolder, ILog log, int graphicsLevel)
     {
-        GraphicsLevel = Math.Clamp(graphicsLevel, 0, 2);
+        _graphicsLevel = Math.Clamp(graphicsLevel, 0, 2);
         _deviceId = new Lazy<string>(() => LoadOrCreateId(Path.Combine(dataFolder, "device-id"), log));
     }
 
-    public int GraphicsLevel { get; }
+    public int GraphicsLevel => Volatile.Read(ref _graphicsLevel);
+
+    /// <summary>The level "auto" graphics chose once the window knew its renderer (the one given stood in until then).</summary>
+    public void UseGraphicsLevel(int level) => Volatile.Write(ref _graphicsLevel, Math.Clamp(level, 0, 2));
     public int ProcessorCount => Environment.ProcessorCount;
     public string ProcessorType => RuntimeInformation.ProcessArchitecture.ToString();
     public string DeviceId => _deviceId.Value;
