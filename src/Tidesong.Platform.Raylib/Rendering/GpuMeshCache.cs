@@ -65,44 +65,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         // Most meshes fit one piece: written straight from the mesh, so a stretch of track coming into view for the
         // first time mid-race allocates no copies of its vertices or indices.
-        if (mesh.VertexCount <= MeshSplitter.MaxVertices) return [UploadWhole(mesh)];
+        if (mesh.VertexCount <= MeshSplitter.MaxVertices) return [UploadPiece(mesh, null, null)];
         var chunks = MeshSplitter.Split(mesh);
         var parts = new RlMesh[chunks.Count];
-        for (var c = 0; c < chunks.Count; c++)
-        {
-            var (vertices, indices) = chunks[c];
-            var gpu = new RlMesh(vertices.Length, indices.Length / 3);
-            gpu.AllocVertices();
-            gpu.AllocNormals();
-            gpu.AllocColors();
-            gpu.AllocTexCoords();
-            gpu.AllocIndices();
-            var positions = gpu.VerticesAs<Vector3>();
-            var normals = gpu.NormalsAs<Vector3>();
-            var colours = gpu.ColorsAs<Color>();
-            var uvs = gpu.TexCoordsAs<Vector2>();
-            var uvSource = mesh.Uvs;
-            for (var i = 0; i < vertices.Length; i++)
-            {
-                var v = vertices[i];
-                positions[i] = mesh.Positions[v];
-                normals[i] = mesh.Normals[v];
-                colours[i] = ColourConvert.ToColor(mesh.Colours[v]);
-                uvs[i] = uvSource is null ? Vector2.Zero : uvSource[v];
-            }
-            var gpuIndices = gpu.IndicesAs<ushort>();
-            indices.CopyTo(gpuIndices);
-            RaylibSpace.FlipWinding(gpuIndices);
-            Raylib_cs.Raylib.UploadMesh(ref gpu, false);
-            FreeCpuCopy(ref gpu);
-            parts[c] = gpu;
-        }
+        for (var c = 0; c < chunks.Count; c++) parts[c] = UploadPiece(mesh, chunks[c].Vertices, chunks[c].Indices);
         return parts;
     }
 
-    private static RlMesh UploadWhole(Tidesong.Platform.Rendering.Mesh mesh)
+    /// <summary>
+    /// One GPU piece of <paramref name="mesh"/>: the source vertices <paramref name="vertices"/> names with the triangles
+    /// of <paramref name="indices"/> into them, or with both null the whole mesh as it is.
+    /// </summary>
+    private static RlMesh UploadPiece(Tidesong.Platform.Rendering.Mesh mesh, int[]? vertices, ushort[]? indices)
     {
-        var gpu = new RlMesh(mesh.VertexCount, mesh.Indices.Length / 3);
+        var vertexCount = vertices?.Length ?? mesh.VertexCount;
+        var indexCount = indices?.Length ?? mesh.Indices.Length;
+        var gpu = new RlMesh(vertexCount, indexCount / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocColors();
@@ -113,16 +91,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var colours = gpu.ColorsAs<Color>();
         var uvs = gpu.TexCoordsAs<Vector2>();
         var uvSource = mesh.Uvs;
-        for (var i = 0; i < mesh.VertexCount; i++)
+        for (var i = 0; i < vertexCount; i++)
         {
-            positions[i] = mesh.Positions[i];
-            normals[i] = mesh.Normals[i];
-            colours[i] = ColourConvert.ToColor(mesh.Colours[i]);
-            uvs[i] = uvSource is null ? Vector2.Zero : uvSource[i];
+            var v = vertices is null ? i : vertices[i];
+            positions[i] = mesh.Positions[v];
+            normals[i] = mesh.Normals[v];
+            colours[i] = ColourConvert.ToColor(mesh.Colours[v]);
+            uvs[i] = uvSource is null ? Vector2.Zero : uvSource[v];
         }
         var gpuIndices = gpu.IndicesAs<ushort>();
-        var source = mesh.Indices;
-        for (var i = 0; i < source.Length; i++) gpuIndices[i] = (ushort)source[i];
+        if (indices is not null) indices.CopyTo(gpuIndices);
+        else
+            for (var i = 0; i < indexCount; i++) gpuIndices[i] = (ushort)mesh.Indices[i];
         RaylibSpace.FlipWinding(gpuIndices);
         Raylib_cs.Raylib.UploadMesh(ref gpu, false);
         FreeCpuCopy(ref gpu);
