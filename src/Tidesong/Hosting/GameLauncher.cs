@@ -196,7 +196,7 @@ public static class GameLauncher
     private static DesktopHttpService CreateHttp(DeploymentSettings settings)
     {
         if (settings.PinnedServerKey.Length == 0 || !Uri.TryCreate(settings.WebServiceBaseUrl, UriKind.Absolute, out var service)) return new DesktopHttpService();
-        var pin = new AcceptAllCertificatesSignedWithASpecificPublicKey(settings.PinnedServerKey);
+        var pin = new AcceptAllCertificatesSignedWithAPinnedPublicKey(settings.PinnedServerKey);
         return new DesktopHttpService(additionalCertificateCheck: (host, certificate) =>
             !string.Equals(host, service.IdnHost, StringComparison.OrdinalIgnoreCase) || pin.Matches(certificate));
     }

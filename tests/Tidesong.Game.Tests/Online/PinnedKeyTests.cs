@@ -21,11 +21,11 @@ public sealed class PinnedKeyTests
         using var other = Certificate();
         var hex = pinned.GetPublicKeyString();
         Assert.Equal(280, hex.Length);
-        var check = new AcceptAllCertificatesSignedWithASpecificPublicKey(hex.ToUpperInvariant());
+        var check = new AcceptAllCertificatesSignedWithAPinnedPublicKey(hex.ToUpperInvariant());
         Assert.True(check.Matches(pinned));
-        Assert.True(new AcceptAllCertificatesSignedWithASpecificPublicKey(hex.ToLowerInvariant()).ValidateCertificate(pinned.RawData));
+        Assert.True(new AcceptAllCertificatesSignedWithAPinnedPublicKey(hex.ToLowerInvariant()).ValidateCertificate(pinned.RawData));
         Assert.False(check.Matches(other));
         Assert.False(check.ValidateCertificate([1, 2, 3]));
-        Assert.False(new AcceptAllCertificatesSignedWithASpecificPublicKey("").Matches(pinned));
+        Assert.False(new AcceptAllCertificatesSignedWithAPinnedPublicKey("").Matches(pinned));
     }
 }

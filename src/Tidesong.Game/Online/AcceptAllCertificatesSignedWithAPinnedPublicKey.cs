@@ -7,7 +7,7 @@ namespace Tidesong.Game.Online;
 /// compared without regard to case). It is only ever added to the platform's standard validation, so it narrows what
 /// is trusted and never widens it. An empty pin accepts nothing.
 /// </summary>
-public sealed class AcceptAllCertificatesSignedWithASpecificPublicKey(string pinnedKey)
+public sealed class AcceptAllCertificatesSignedWithAPinnedPublicKey(string pinnedKey)
 {
     private readonly string PUB_KEY = (pinnedKey ?? "").Trim().ToLowerInvariant();
 
