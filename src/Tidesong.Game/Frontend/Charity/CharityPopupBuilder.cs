@@ -19,18 +19,11 @@ public static class CharityPopupBuilder
 
     public static PopupCharityHearts Add(World world, GuiWidgets ui, PopupManager popups)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(popups);
-        var manager = popups.GetComponent<GuiPanelManager>() ?? throw new InvalidOperationException("The popup controller has no panel manager.");
+        var popup = MenuPopupFrame.Open<PopupCharityHearts>(world, ui, popups, PanelName, s_windowSize, out var manager, out var panel, out var body);
         CharityLogos.Register(GuiCanvas.For(world.Engine).Icons);
         var theme = ui.Theme;
-        var panel = ui.Popup(manager.Transform, PanelName, s_windowSize, out var window);
-        panel.SortOrder = MessagePopupsBuilder.SortOrder - 10;
-        var popup = world.CreateObject(nameof(PopupCharityHearts), panel.Transform).AddComponent<PopupCharityHearts>();
         popup.popupPanelManager = manager;
         popup.pages = CharityPages.Load(world.Engine.Services.Resources, world.Engine.Services.Log);
-        var body = window.Transform;
 
         ui.Icon(body, "Icon", GuiStandardIcons.Heart, GuiPlacement.At(-190f, 236f, 50f, 50f), ArtPalette.CharityGold);
         ui.Title(body, "Title", Text("MSG_CHARITY_TITLE"), GuiPlacement.At(30f, 236f, 460f, 60f), theme.HeadingSize + 8f);
@@ -52,9 +45,7 @@ public static class CharityPopupBuilder
         var site = ui.Button(body, "btnWebSite", Text("MSG_CHARITY_WEBSITE"), GuiPlacement.At(190f, -210f, 340f, 72f), GuiStandardIcons.Play);
         site.Tapped += _ => popup.OnPlayVyrelClubEvent();
 
-        popup.btnOK = ui.IconButton(body, "btnOK", GuiStandardIcons.Close, GuiPlacement.Anchored(new Vector2(1f, 1f), -52f, -52f, 64f, 64f));
-        popup.btnOK.Tapped += _ => popup.OnOkEvent();
-        panel.BackRequested += _ => popup.OnOkEvent();
+        popup.btnOK = MenuPopupFrame.CloseButton(ui, panel, body, popup.OnOkEvent);
         panel.DefaultFocus = learn;
 
         popups.popupCharityHeartsPanel = popup;

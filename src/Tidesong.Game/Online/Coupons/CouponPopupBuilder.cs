@@ -19,17 +19,10 @@ public static class CouponPopupBuilder
 
     public static PopupCouponCodes Add(World world, GuiWidgets ui, PopupManager popups)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(popups);
-        var manager = popups.GetComponent<GuiPanelManager>() ?? throw new InvalidOperationException("The popup controller has no panel manager.");
+        var popup = MenuPopupFrame.Open<PopupCouponCodes>(world, ui, popups, PanelName, s_windowSize, out var manager, out var panel, out var body);
         MenuIcons.Register(GuiCanvas.For(world.Engine).Icons);
         var theme = ui.Theme;
-        var panel = ui.Popup(manager.Transform, PanelName, s_windowSize, out var window);
-        panel.SortOrder = MessagePopupsBuilder.SortOrder - 10;
-        var popup = world.CreateObject(nameof(PopupCouponCodes), panel.Transform).AddComponent<PopupCouponCodes>();
         popup.popupPanelManager = manager;
-        var body = window.Transform;
 
         ui.Icon(body, "Icon", MenuIcons.Ticket, GuiPlacement.At(-200f, 186f, 56f, 56f), theme.Title);
         ui.Title(body, "Title", TextManager.GetText("MSG_COUPON_TITLE") ?? "", GuiPlacement.At(20f, 186f, 480f, 60f), theme.HeadingSize + 8f);
@@ -51,9 +44,7 @@ public static class CouponPopupBuilder
         redeem.Tapped += _ => popup.OnSubmitCodeEvent();
         popup.btnRedeemLabel = redeem.TargetLabel;
 
-        popup.btnOK = ui.IconButton(body, "btnOK", GuiStandardIcons.Close, GuiPlacement.Anchored(new Vector2(1f, 1f), -52f, -52f, 64f, 64f));
-        popup.btnOK.Tapped += _ => popup.OnOkEvent();
-        panel.BackRequested += _ => popup.OnOkEvent();
+        popup.btnOK = MenuPopupFrame.CloseButton(ui, panel, body, popup.OnOkEvent);
         panel.DefaultFocus = field;
 
         popups.popupCouponCodesPanel = popup;
