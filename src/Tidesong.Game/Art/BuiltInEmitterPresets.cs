@@ -130,5 +130,15 @@ public static class BuiltInEmitterPresets
             Gravity = new Vector3(0f, 0.08f, 0f), StartSize = 1.3f, EndSize = 3.2f,
             StartColour = PickupPalette.CloudGreen.WithAlpha(0.32f), EndColour = PickupPalette.CloudBrown.WithAlpha(0f),
         },
+        ["BubbleColumn"] = new()
+        {
+            Rate = 6f, MaxParticles = 32, LifetimeMin = 3f, LifetimeMax = 4.5f, SpeedMin = 1.2f, SpeedMax = 2f, SpreadAngle = 8f, EmitRadius = 0.3f,
+            StartSize = 0.14f, EndSize = 0.35f, StartColour = new Colour(0.85f, 0.97f, 1f, 0.7f), EndColour = new Colour(0.85f, 0.97f, 1f, 0f),
+        },
+        ["MarineSnow"] = new()
+        {
+            Rate = 45f, LifetimeMin = 3f, LifetimeMax = 5f, SpeedMin = 0.05f, SpeedMax = 0.3f, EmitRadius = 15f,
+            StartSize = 0.07f, EndSize = 0.1f, StartColour = new Colour(0.9f, 0.95f, 0.9f, 0.55f), EndColour = new Colour(0.9f, 0.95f, 0.9f, 0f),
+        },
     };
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tidesong.Game.Art;
 using Tidesong.Game.Art.Fish;
 using Tidesong.Game.Race;
 using Tidesong.Game.Racers;
 using Tidesong.Game.Shoals;
-using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
 using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
@@ -30,6 +30,7 @@ public static class ShoalSceneSetup
     public const float BubbleSideOffset = 7f;
 
     private const int NoStoreFishType = 1 << 16;
+    private const string BubbleColumnPreset = "BubbleColumn";
 
     public static string FishPath(int trackIndex) => TrackContent.Folder + TrackContent.TrackName(trackIndex) + "/Fish";
 
@@ -191,18 +192,7 @@ public static class ShoalSceneSetup
             var obj = world.CreateObject("Bubbles", root.Transform);
             obj.Transform.SetPositionAndRotation(new Vector3(at.X, groundAt(at.X, at.Y), at.Y), Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ));
             var emitter = obj.AddComponent<ParticleEmitter>();
-            emitter.Rate = 6f;
-            emitter.LifetimeMin = 3f;
-            emitter.LifetimeMax = 4.5f;
-            emitter.SpeedMin = 1.2f;
-            emitter.SpeedMax = 2f;
-            emitter.SpreadAngle = 8f;
-            emitter.EmitRadius = 0.3f;
-            emitter.StartSize = 0.14f;
-            emitter.EndSize = 0.35f;
-            emitter.StartColour = new Colour(0.85f, 0.97f, 1f, 0.7f);
-            emitter.EndColour = new Colour(0.85f, 0.97f, 1f, 0f);
-            emitter.MaxParticles = 32;
+            EmitterPresets.For(world.Engine)[BubbleColumnPreset].ApplyTo(emitter);
             emitter.Material = bubbles;
             obj.SetActive(false);
             return obj;

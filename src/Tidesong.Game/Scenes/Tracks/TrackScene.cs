@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidesong.Game.Art;
 using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Catalogue;
 using Tidesong.Game.Pickups;
@@ -25,6 +26,7 @@ public static class TrackScene
 
     public const string CameraName = "TrackFlythroughCamera";
     public const string GeometryName = "TrackGeometry";
+    private const string MarineSnowPreset = "MarineSnow";
 
     public static string SceneName(int trackIndex) => TrackContent.TrackName(trackIndex);
 
@@ -221,18 +223,7 @@ public static class TrackScene
         var snow = world.CreateObject("MarineSnow", obj.Transform);
         snow.Transform.LocalPosition = new Vector3(0f, 0f, 14f);
         var emitter = snow.AddComponent<ParticleEmitter>();
-        emitter.Rate = 45f;
-        emitter.LifetimeMin = 3f;
-        emitter.LifetimeMax = 5f;
-        emitter.SpeedMin = 0.05f;
-        emitter.SpeedMax = 0.3f;
-        emitter.SpreadAngle = 180f;
-        emitter.EmitRadius = 15f;
-        emitter.StartSize = 0.07f;
-        emitter.EndSize = 0.1f;
-        emitter.StartColour = new Colour(0.9f, 0.95f, 0.9f, 0.55f);
-        emitter.EndColour = new Colour(0.9f, 0.95f, 0.9f, 0f);
-        emitter.MaxParticles = 256;
+        EmitterPresets.For(world.Engine)[MarineSnowPreset].ApplyTo(emitter);
         emitter.Material = new Material("MarineSnow") { Transparent = true, Unlit = true };
     }
 }
