@@ -14,6 +14,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     private readonly List<Pair> _pairs = new(64);
     private readonly Dictionary<long, int> _index = new(64);
     private readonly List<Collider> _mobile = new(32);
+    private readonly List<Collider> _active = new(64);
+    private readonly List<Collider> _activeTriggers = new(32);
     private readonly List<Contact> _contacts = new(64);
     private readonly List<Component> _listeners = new(16);
     private long _stamp;
@@ -39,16 +41,17 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     public void Update()
     {
         _stamp++;
-        FindMobile();
+        SortColliders();
         for (var m = 0; m < _mobile.Count; m++)
         {
             var mover = _mobile[m];
             var moverBody = mover.AttachedRigidbody;
-            for (var i = 0; i < colliders.Count; i++)
+            // A pair needs a trigger on one side, so a solid mover looks only at the triggers.
+            var others = mover.IsTrigger ? _active : _activeTriggers;
+            for (var i = 0; i < others.Count; i++)
             {
-                var other = colliders[i];
-                if (other == mover || !other.IsActiveAndEnabled) continue;
-                if (!mover.IsTrigger && !other.IsTrigger) continue;
+                var other = others[i];
+                if (other == mover) continue;
                 // Two moving colliders meet once, from the one found first.
                 if (other.MobileStamp == _stamp && other.MobileOrdinal < mover.MobileOrdinal) continue;
                 if (other.GameObject == mover.GameObject) continue;
@@ -58,17 +61,28 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
                 Mark(mover, other);
             }
         }
+        _active.Clear();
+        _activeTriggers.Clear();
         Collect();
         Deliver();
     }
 
-    private void FindMobile()
+    /// <summary>
+    /// The colliders in play this step, in the order the world holds them: every active one, the triggers among them,
+    /// and the movers. Nothing changes them until the contacts are delivered, so the pair search reads these lists.
+    /// </summary>
+    private void SortColliders()
     {
         _mobile.Clear();
+        _active.EnsureCapacity(colliders.Count);
+        _activeTriggers.EnsureCapacity(colliders.Count);
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActiveAndEnabled || !c.IsMobile) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            _active.Add(c);
+            if (c.IsTrigger) _activeTriggers.Add(c);
+            if (!c.IsMobile) continue;
             c.MobileStamp = _stamp;
             c.MobileOrdinal = _mobile.Count;
             _mobile.Add(c);
