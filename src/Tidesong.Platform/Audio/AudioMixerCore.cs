@@ -201,24 +201,41 @@ public sealed class AudioMixerCore
     {
         if (output.Length % 2 != 0) throw new ArgumentException("Interleaved stereo needs an even number of samples.", nameof(output));
         output.Clear();
+        Run(output, output.Length / 2);
+        SoftClip(output);
+    }
+
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> frames without mixing them, for an output nothing hears: ramps,
+    /// fades, gains and positions step exactly as <see cref="Render"/> steps them, so voices end on the same frame.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Run([], frames);
+    }
+
+    private void Run(Span<float> output, int frames)
+    {
         for (var g = 0; g < _groupGains.Length; g++) _groupGains[g] = Mixer.GainOf((AudioGroup)g);
         for (var i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
             if (v.State == VoiceState.Free) continue;
-            RenderVoice(ref v, output, _groupGains[(int)v.Group]);
+            RenderVoice(ref v, output, frames, _groupGains[(int)v.Group]);
         }
-        SoftClip(output);
-        FramesRendered += output.Length / 2;
+        FramesRendered += frames;
     }
 
-    private static void RenderVoice(ref Voice v, Span<float> output, float groupGain)
+    /// <summary>Steps one voice through <paramref name="frames"/> frames, mixing it into <paramref name="output"/> unless that is empty.</summary>
+    private static void RenderVoice(ref Voice v, Span<float> output, int frames, float groupGain)
     {
         if (v.State == VoiceState.Paused && v.Ramp <= 0f) return;
         var clip = v.Clip!;
         var data = clip.Pcm;
         var scale = clip.Scale;
         var stereo = clip.Channels == 2;
+        var mixing = !output.IsEmpty;
         var loopStart = clip.LoopStart;
         var loop = v.Loop && clip.LoopEnd > loopStart;
         var end = loop ? clip.LoopEnd : clip.FrameCount;
@@ -228,7 +245,6 @@ public sealed class AudioMixerCore
         var rampTarget = v.State == VoiceState.Playing ? 1f : 0f;
         var position = v.Position;
         var pitch = (double)v.Pitch;
-        var frames = output.Length / 2;
 
         for (var f = 0; f < frames; f++)
         {
@@ -250,29 +266,32 @@ public sealed class AudioMixerCore
             if (v.GainLeft != targetLeft) v.GainLeft = MoveTowards(v.GainLeft, targetLeft, GainStep);
             if (v.GainRight != targetRight) v.GainRight = MoveTowards(v.GainRight, targetRight, GainStep);
 
-            var i0 = (int)position;
-            var frac = (float)(position - i0);
-            var i1 = i0 + 1;
-            if (i1 >= end) i1 = loop ? loopStart : -1;
-            float left, right;
-            if (stereo)
+            if (mixing)
             {
-                var a = data[2 * i0] * scale;
-                var b = i1 >= 0 ? data[2 * i1] * scale : 0f;
-                left = a + (b - a) * frac;
-                a = data[2 * i0 + 1] * scale;
-                b = i1 >= 0 ? data[2 * i1 + 1] * scale : 0f;
-                right = a + (b - a) * frac;
+                var i0 = (int)position;
+                var frac = (float)(position - i0);
+                var i1 = i0 + 1;
+                if (i1 >= end) i1 = loop ? loopStart : -1;
+                float left, right;
+                if (stereo)
+                {
+                    var a = data[2 * i0] * scale;
+                    var b = i1 >= 0 ? data[2 * i1] * scale : 0f;
+                    left = a + (b - a) * frac;
+                    a = data[2 * i0 + 1] * scale;
+                    b = i1 >= 0 ? data[2 * i1 + 1] * scale : 0f;
+                    right = a + (b - a) * frac;
+                }
+                else
+                {
+                    var a = data[i0] * scale;
+                    var b = i1 >= 0 ? data[i1] * scale : 0f;
+                    left = right = a + (b - a) * frac;
+                }
+                var level = v.Ramp * v.Fade;
+                output[2 * f] += left * v.GainLeft * level;
+                output[2 * f + 1] += right * v.GainRight * level;
             }
-            else
-            {
-                var a = data[i0] * scale;
-                var b = i1 >= 0 ? data[i1] * scale : 0f;
-                left = right = a + (b - a) * frac;
-            }
-            var level = v.Ramp * v.Fade;
-            output[2 * f] += left * v.GainLeft * level;
-            output[2 * f + 1] += right * v.GainRight * level;
 
             position += pitch;
             if (position >= end)

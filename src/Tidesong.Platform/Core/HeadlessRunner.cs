@@ -5,9 +5,11 @@ using Tidesong.Platform.Ui;
 namespace Tidesong.Platform.Core;
 
 /// <summary>
-/// Runs the game without a window, GPU or sound: frames of one fixed step each, the canvas laid out each frame as a
-/// window would. Nothing waits on the clock, so each frame first lets the background jobs queued before it finish (a
-/// save point's encoding), as a window's frame time would: a run of N frames then sees them done in the same frames.
+/// Runs the game without a window, GPU or sound: frames of one fixed step each, the canvas laid out after each frame as
+/// a window lays it out to draw it, unless nothing draws (the input routing lays it out for itself at the start of each
+/// frame, so the game reads the same layout either way). Nothing waits on the clock, so each frame first lets the
+/// background jobs queued before it finish (a save point's encoding), as a window's frame time would: a run of N frames
+/// then sees them done in the same frames.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -21,12 +23,13 @@ public static class HeadlessRunner
     {
         ArgumentNullException.ThrowIfNull(engine);
         var canvas = GuiCanvas.For(engine);
+        var draws = engine.Services.DrawsFrames;
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
             engine.Services.BackgroundWork.Drain(BackgroundWorkLimit);
             engine.Tick(GameTime.FixedStep);
             audio?.Pump(GameTime.FixedStep);
-            canvas.Refresh();
+            if (draws) canvas.Refresh();
             if (profile is null) continue;
             profile.EndFrame(GameTime.FixedStep, RenderWorld.For(engine).LastFrame);
             if (profile.IsDone) break;

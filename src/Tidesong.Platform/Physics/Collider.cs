@@ -191,6 +191,21 @@ public abstract class Collider : Component
     {
     }
 
+    /// <summary>Whether a solid overlaps any of this surface's triangles that lie in <paramref name="region"/> (its bounds).</summary>
+    internal virtual bool SolidTouchesTriangles(in Primitive solid, in Aabb region, List<TriangleRef> scratch)
+    {
+        scratch.Clear();
+        GatherTriangles(region, scratch);
+        var touches = false;
+        foreach (var t in scratch)
+        {
+            touches = ColliderOverlap.SolidTouches(solid, t.Triangle);
+            if (touches) break;
+        }
+        scratch.Clear();
+        return touches;
+    }
+
     private protected virtual bool RaycastTriangles(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;

@@ -15,17 +15,12 @@ internal static class ColliderOverlap
             if (other.Kind == PrimitiveKind.Capsule) return Proximity.Between(other.Capsule, solid.Box).Distance < 0f;
             return BoxOverlap.Boxes(solid.Box, other.Box);
         }
-        scratch.Clear();
-        b.GatherTriangles(a.Bounds, scratch);
-        var overlaps = false;
-        foreach (var t in scratch)
-        {
-            overlaps = solid.Kind == PrimitiveKind.Capsule
-                ? Proximity.Between(solid.Capsule, t.Triangle).Distance < 0f
-                : BoxOverlap.Triangle(solid.Box, t.Triangle);
-            if (overlaps) break;
-        }
-        scratch.Clear();
-        return overlaps;
+        return b.SolidTouchesTriangles(solid, a.Bounds, scratch);
     }
+
+    /// <summary>Whether a solid (a capsule or a box) overlaps one triangle.</summary>
+    public static bool SolidTouches(in Primitive solid, in Triangle triangle) =>
+        solid.Kind == PrimitiveKind.Capsule
+            ? Proximity.Between(solid.Capsule, triangle).Distance < 0f
+            : BoxOverlap.Triangle(solid.Box, triangle);
 }

@@ -96,6 +96,21 @@ public sealed class HeightFieldCollider : Collider
 
     internal override void GatherTriangles(in Aabb region, List<TriangleRef> into)
     {
+        var gather = new Gather(into, this);
+        VisitTriangles(region, ref gather);
+    }
+
+    /// <summary>Stops at the first triangle the solid touches rather than gathering every one in its bounds first.</summary>
+    internal override bool SolidTouchesTriangles(in Primitive solid, in Aabb region, List<TriangleRef> scratch)
+    {
+        var touch = new Touch(solid);
+        VisitTriangles(region, ref touch);
+        return touch.Touched;
+    }
+
+    /// <summary>Hands <paramref name="visitor"/> the triangles whose bounds meet <paramref name="region"/>, cell by cell, until it asks to stop.</summary>
+    private void VisitTriangles<TVisitor>(in Aabb region, ref TVisitor visitor) where TVisitor : struct, ITriangleVisitor
+    {
         EnsurePose();
         if (_columns == 0 || !region.Overlaps(Bounds)) return;
         var local = region.Transformed(_worldToLocal);
@@ -117,10 +132,40 @@ public sealed class HeightFieldCollider : Collider
                 var w01 = Vector3.Transform(p01, _localToWorld);
                 var w11 = Vector3.Transform(p11, _localToWorld);
                 var first = new Triangle(w00, w10, w11);
-                if (region.Overlaps(first.Bounds)) into.Add(new TriangleRef(first, this));
+                if (region.Overlaps(first.Bounds) && !visitor.Visit(first)) return;
                 var second = new Triangle(w00, w11, w01);
-                if (region.Overlaps(second.Bounds)) into.Add(new TriangleRef(second, this));
+                if (region.Overlaps(second.Bounds) && !visitor.Visit(second)) return;
             }
+        }
+    }
+
+    private interface ITriangleVisitor
+    {
+        /// <summary>Takes one triangle; false stops the walk.</summary>
+        bool Visit(in Triangle triangle);
+    }
+
+    private readonly struct Gather(List<TriangleRef> into, Collider owner) : ITriangleVisitor
+    {
+        public bool Visit(in Triangle triangle)
+        {
+            into.Add(new TriangleRef(triangle, owner));
+            return true;
+        }
+    }
+
+    private struct Touch : ITriangleVisitor
+    {
+        private readonly Primitive _solid;
+
+        public Touch(in Primitive solid) => _solid = solid;
+
+        public bool Touched { get; private set; }
+
+        public bool Visit(in Triangle triangle)
+        {
+            Touched = ColliderOverlap.SolidTouches(_solid, triangle);
+            return !Touched;
         }
     }
 

@@ -14,6 +14,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     private readonly List<Pair> _pairs = new(64);
     private readonly Dictionary<long, int> _index = new(64);
     private readonly List<Collider> _mobile = new(32);
+    private readonly List<Collider> _active = new(64);
+    private readonly List<Aabb> _activeBounds = new(64);
+    private readonly List<Collider> _activeTriggers = new(32);
+    private readonly List<Aabb> _triggerBounds = new(32);
     private readonly List<Contact> _contacts = new(64);
     private readonly List<Component> _listeners = new(16);
     private long _stamp;
@@ -39,40 +43,69 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     public void Update()
     {
         _stamp++;
-        FindMobile();
+        SortColliders();
         for (var m = 0; m < _mobile.Count; m++)
         {
             var mover = _mobile[m];
             var moverBody = mover.AttachedRigidbody;
-            for (var i = 0; i < colliders.Count; i++)
+            var moverBounds = mover.Bounds;
+            // A pair needs a trigger on one side, so a solid mover looks only at the triggers.
+            var (others, bounds) = mover.IsTrigger ? (_active, _activeBounds) : (_activeTriggers, _triggerBounds);
+            for (var i = 0; i < others.Count; i++)
             {
-                var other = colliders[i];
-                if (other == mover || !other.IsActiveAndEnabled) continue;
-                if (!mover.IsTrigger && !other.IsTrigger) continue;
+                // The boxes first: they rule out nearly every collider, and every test here is a plain question, so
+                // their order changes nothing found.
+                if (!moverBounds.Overlaps(bounds[i])) continue;
+                var other = others[i];
+                if (other == mover) continue;
                 // Two moving colliders meet once, from the one found first.
                 if (other.MobileStamp == _stamp && other.MobileOrdinal < mover.MobileOrdinal) continue;
                 if (other.GameObject == mover.GameObject) continue;
                 if (moverBody is not null && other.AttachedRigidbody == moverBody) continue;
-                if (!physics.MayContact(mover, other) || !mover.Bounds.Overlaps(other.Bounds)) continue;
+                if (!physics.MayContact(mover, other)) continue;
                 if (!ColliderOverlap.Test(mover, other, physics.ScratchTriangles)) continue;
                 Mark(mover, other);
             }
         }
+        _active.Clear();
+        _activeTriggers.Clear();
         Collect();
         Deliver();
     }
 
-    private void FindMobile()
+    /// <summary>
+    /// The colliders in play this step, in the order the world holds them: every active one, the triggers among them,
+    /// and the movers, with the bounds of those some mover will look at. Nothing moves until the contacts are
+    /// delivered, so the pair search reads these lists.
+    /// </summary>
+    private void SortColliders()
     {
         _mobile.Clear();
+        _active.EnsureCapacity(colliders.Count);
+        _activeTriggers.EnsureCapacity(colliders.Count);
+        var triggerMoves = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActiveAndEnabled || !c.IsMobile) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            _active.Add(c);
+            if (c.IsTrigger) _activeTriggers.Add(c);
+            if (!c.IsMobile) continue;
             c.MobileStamp = _stamp;
             c.MobileOrdinal = _mobile.Count;
             _mobile.Add(c);
+            triggerMoves |= c.IsTrigger;
         }
+        if (_mobile.Count == 0) return;
+        Measure(_activeTriggers, _triggerBounds);
+        if (triggerMoves) Measure(_active, _activeBounds);
+    }
+
+    private static void Measure(List<Collider> from, List<Aabb> into)
+    {
+        into.Clear();
+        into.EnsureCapacity(from.Count);
+        for (var i = 0; i < from.Count; i++) into.Add(from[i].Bounds);
     }
 
     private void Mark(Collider a, Collider b)

@@ -94,10 +94,22 @@ public sealed class ModelAnimation : Component
         if (_states.TryGetValue(name, out var s)) s.Time = MathF.Max(0f, normalisedTime) * s.Clip.Length;
     }
 
-    protected internal override void LateUpdate() => Advance(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        var dt = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
+        // The parts' poses only show; the clips' times and weights, which the game reads, move on either way.
+        if (Engine.Services.DrawsFrames) Advance(dt);
+        else MoveClips(dt);
+    }
 
     /// <summary>Moves every playing clip on by <paramref name="dt"/> seconds and poses the parts.</summary>
     public void Advance(float dt)
+    {
+        MoveClips(dt);
+        ApplyPoses();
+    }
+
+    private void MoveClips(float dt)
     {
         if (dt < 0f) dt = 0f;
         foreach (var s in _stateList)
@@ -110,7 +122,6 @@ public sealed class ModelAnimation : Component
             if (s.Weight > 0f) s.Time += dt * Speed;
             if (!s.Clip.Loop && s.Time > s.Clip.Length) s.Time = s.Clip.Length;
         }
-        ApplyPoses();
     }
 
     private static bool IsOver(ClipState s) => !s.Clip.Loop && s.Time >= s.Clip.Length;

@@ -11,6 +11,13 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world pose as last worked out, kept until this transform or an ancestor moves: the same sums give the same
+    // bits, so reading it again costs nothing and changes nothing.
+    private Matrix4x4 _localToWorld;
+    private Quaternion _rotation;
+    private bool _matrixKnown;
+    private bool _rotationKnown;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -50,7 +57,14 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if (_rotationKnown) return _rotation;
+            _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _rotationKnown = true;
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -65,8 +79,11 @@ public sealed class Transform
     {
         get
         {
+            if (_matrixKnown) return _localToWorld;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            _matrixKnown = true;
+            return _localToWorld;
         }
     }
 
@@ -159,6 +176,8 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        _matrixKnown = false;
+        _rotationKnown = false;
         foreach (var child in _children) child.Touch();
     }
 }

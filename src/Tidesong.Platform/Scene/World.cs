@@ -25,6 +25,7 @@ public sealed partial class World
     private readonly Dictionary<Type, ITrackedList> _tracked = [];
     private readonly Stack<SceneInstance> _buildTargets = new();
     private bool _needsCompaction;
+    private long _hierarchyVersion;
 
     internal World(Engine engine)
     {
@@ -39,6 +40,14 @@ public sealed partial class World
     public SceneInstance ActiveScene { get; private set; }
     public SceneInstance Survivors { get; }
     public int ObjectCount => _objects.Count;
+
+    /// <summary>
+    /// Bumped whenever an object changes parent or a component comes or goes anywhere (a scene may be building on a
+    /// worker meanwhile), so what was looked up in the tree can be kept until then.
+    /// </summary>
+    internal long HierarchyVersion => Interlocked.Read(ref _hierarchyVersion);
+
+    private void HierarchyChanged() => Interlocked.Increment(ref _hierarchyVersion);
 
     private SceneInstance BuildTarget => _buildTargets.Count > 0 ? _buildTargets.Peek() : ActiveScene;
 
@@ -254,6 +263,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component component)
     {
+        HierarchyChanged();
         _components.Add(component);
         var phases = UpdatePhaseTable.For(component.GetType());
         if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Add(component);
@@ -269,6 +279,7 @@ public sealed partial class World
 
     internal void OnParentChanged(GameObject obj)
     {
+        HierarchyChanged();
         var parent = obj.Transform.Parent;
         if (parent is not null)
         {
@@ -363,6 +374,7 @@ public sealed partial class World
     {
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
+        HierarchyChanged();
         Routines.StopAll(c);
         foreach (var list in _tracked.Values) list.Remove(c);
         if (c.IsAwake) c.OnDestroy();

@@ -13,6 +13,9 @@ public class GuiElement : Component
 {
     private static long s_sequence;
 
+    private GuiElement? _parentElement;
+    private long _parentElementVersion = -1;
+
     /// <summary>Tells siblings of equal sort order apart by creation, so drawing order never flickers.</summary>
     internal long Sequence { get; } = Interlocked.Increment(ref s_sequence);
 
@@ -71,13 +74,23 @@ public class GuiElement : Component
     {
         get
         {
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                var e = t.GameObject.GetComponent<GuiElement>();
-                if (e is not null) return e;
-            }
-            return null;
+            // The canvas asks every frame; the answer only changes when the tree does.
+            var version = World.HierarchyVersion;
+            if (version == _parentElementVersion) return _parentElement;
+            _parentElement = FindParentElement();
+            _parentElementVersion = version;
+            return _parentElement;
         }
+    }
+
+    private GuiElement? FindParentElement()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var e = t.GameObject.GetComponent<GuiElement>();
+            if (e is not null) return e;
+        }
+        return null;
     }
 
     /// <summary>Drawn when it, its object and every parent element are visible.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tidesong.Game.Art.Racers;
 using Tidesong.Game.Catalogue;
+using Tidesong.Platform.Core;
 using Tidesong.Platform.Rendering;
+using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Art;
 
@@ -42,6 +44,26 @@ public class RacerClipTests
             Assert.Equal(1f, animation.GetNormalisedTime(clip), 3);
             Assert.True(animation.IsFinished(clip));
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Frames_pose_the_parts_only_when_drawn_and_move_the_clips_on_either_way(bool drawsFrames)
+    {
+        var engine = new Engine(new EngineServices { DrawsFrames = drawsFrames });
+        var model = RacerCases.Build(engine, RacerCases.Villain);
+        var animation = model.GetComponent<ModelAnimation>()!;
+        var body = model.Transform.Find(RacerParts.Body)!;
+        var rest = (body.LocalPosition, body.LocalRotation);
+        animation.Play(RacerClipNames.CastSpell);
+        var length = Clip(RacerCases.Villain, RacerClipNames.CastSpell).Length;
+        var frames = (int)(length * 0.5f / GameTime.FixedStep);
+        for (var i = 0; i < frames; i++) engine.Tick(GameTime.FixedStep);
+        Assert.Equal(frames * (float)GameTime.FixedStep / length, animation.GetNormalisedTime(RacerClipNames.CastSpell), 3);
+        Assert.Equal(drawsFrames, (body.LocalPosition, body.LocalRotation) != rest);
+        for (var i = 0; i < frames * 2; i++) engine.Tick(GameTime.FixedStep);
+        Assert.True(animation.IsFinished(RacerClipNames.CastSpell));
     }
 
     [Theory]

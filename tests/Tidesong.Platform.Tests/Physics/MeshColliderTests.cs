@@ -102,6 +102,34 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void Solids_touch_a_height_field_exactly_where_they_touch_the_mesh_built_from_the_same_grid()
+    {
+        var engine = TestEngine.Create();
+        var position = new Vector3(10f, 3f, -4f);
+        var mesh = engine.Spawn<MeshCollider>("Mesh", position, m => m.Mesh = MeshBuilder.HeightField(60f, 40f, 30, 20, PhysicsScene.Dunes));
+        var field = engine.Spawn<HeightFieldCollider>("Field", position, h => h.SetHeights(60f, 40f, 30, 20, PhysicsScene.Dunes));
+        var ball = engine.Spawn<SphereCollider>("Ball", Vector3.Zero);
+        var crate = engine.Spawn<BoxCollider>("Crate", Vector3.Zero);
+        var scratch = new List<TriangleRef>();
+        var random = new Random(9);
+        var touching = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            Collider solid = i % 2 == 0 ? ball : crate;
+            solid.Transform.Position = position + new Vector3(random.NextSingle() * 70f - 35f, random.NextSingle() * 6f - 2f, random.NextSingle() * 50f - 25f);
+            solid.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle() * 6f, 0f);
+            ball.Radius = 0.2f + random.NextSingle() * 2f;
+            crate.Size = new Vector3(0.3f + random.NextSingle() * 3f, 0.3f + random.NextSingle(), 0.3f + random.NextSingle() * 3f);
+            var onMesh = ColliderOverlap.Test(solid, mesh, scratch);
+            Assert.Equal(onMesh, ColliderOverlap.Test(solid, field, scratch));
+            Assert.Equal(onMesh, ColliderOverlap.Test(field, solid, scratch));
+            if (onMesh) touching++;
+        }
+        // Both answers come up often enough for the comparison to mean something.
+        Assert.InRange(touching, 40, 360);
+    }
+
+    [Fact]
     public void A_turned_and_scaled_height_field_follows_its_transform()
     {
         var engine = TestEngine.Create();

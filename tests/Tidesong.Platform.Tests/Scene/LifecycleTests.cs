@@ -177,6 +177,48 @@ public class LifecycleTests
         AssertNear(new Vector3(-5, 0, 0), child.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("the grandparent moves")]
+    [InlineData("the parent turns")]
+    [InlineData("the parent grows")]
+    [InlineData("the object itself moves")]
+    [InlineData("the object changes parent")]
+    [InlineData("the object leaves its parent")]
+    public void A_world_pose_once_read_follows_every_later_move_above_or_of_the_object(string change)
+    {
+        var engine = TestEngine.Create();
+        var grandparent = engine.World.CreateObject("G").Transform;
+        var parent = engine.World.CreateObject("P", grandparent).Transform;
+        var other = engine.World.CreateObject("O").Transform;
+        var child = engine.World.CreateObject("C", parent).Transform;
+        grandparent.LocalPosition = new Vector3(3, 1, -2);
+        grandparent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0f);
+        parent.LocalPosition = new Vector3(0, 2, 1);
+        parent.LocalScale = new Vector3(2f);
+        other.LocalPosition = new Vector3(-7, 0, 4);
+        child.LocalPosition = new Vector3(1, 0, 0.5f);
+        child.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0f, 0.2f);
+        _ = (child.Position, child.Rotation, child.LocalToWorldMatrix, parent.Rotation);
+
+        switch (change)
+        {
+            case "the grandparent moves": grandparent.LocalPosition += new Vector3(0, 5, 0); break;
+            case "the parent turns": parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0f, 0f); break;
+            case "the parent grows": parent.LocalScale = new Vector3(0.5f); break;
+            case "the object itself moves": child.LocalPosition = new Vector3(-4, 2, 0); break;
+            case "the object changes parent": child.SetParent(other, keepWorldPose: false); break;
+            default: child.SetParent(null, keepWorldPose: false); break;
+        }
+
+        var expected = Matrix4x4.Identity;
+        for (var t = child; t is not null; t = t.Parent)
+            expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        AssertNear(expected.Translation, child.Position);
+        AssertNear(expected.Translation, child.LocalToWorldMatrix.Translation);
+        Assert.True(Matrix4x4.Decompose(expected, out _, out var rotation, out _));
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Rotation)) > 0.9999f, $"expected {rotation}, got {child.Rotation}");
+    }
+
     /// <summary>Has code for the fixed step and the update; the frame loop leaves it out of the late update.</summary>
     private class StepProbe : Component
     {

@@ -36,6 +36,41 @@ public class GuiLayoutTests
         Assert.Equal(10f * height / 768f, top, 2);
     }
 
+    [Theory]
+    [InlineData("moved under another panel", "Other")]
+    [InlineData("moved out to the screen", null)]
+    [InlineData("an element added between", "Holder")]
+    [InlineData("its panel's element removed", null)]
+    [InlineData("its panel destroyed and itself kept", null)]
+    public void An_element_laid_out_once_finds_its_new_parent_after_the_tree_changes(string change, string? expected)
+    {
+        var engine = TestEngine.Create();
+        var canvas = GuiCanvas.For(engine);
+        var panel = Add<GuiElement>(engine, "Panel");
+        var other = Add<GuiElement>(engine, "Other");
+        var holder = engine.World.CreateObject("Holder", panel.Transform);
+        var label = Add<GuiLabel>(engine, "Label", holder.Transform);
+        canvas.Refresh();
+        Assert.Same(panel, label.ParentElement);
+
+        switch (change)
+        {
+            case "moved under another panel": label.Transform.SetParent(other.Transform, keepWorldPose: false); break;
+            case "moved out to the screen": label.Transform.SetParent(null, keepWorldPose: false); break;
+            case "an element added between": holder.AddComponent<GuiElement>(); break;
+            case "its panel's element removed": engine.World.Destroy(panel); break;
+            default:
+                label.Transform.SetParent(null, keepWorldPose: false);
+                engine.World.Destroy(panel.GameObject);
+                break;
+        }
+        canvas.Refresh();
+
+        Assert.Equal(expected, label.ParentElement?.Name);
+        // Drawn under its new parent or as a root of its own, never lost or drawn twice.
+        Assert.Single(canvas.DrawList, e => e == label);
+    }
+
     [Fact]
     public void Children_follow_their_parents_place_scale_and_opacity()
     {
