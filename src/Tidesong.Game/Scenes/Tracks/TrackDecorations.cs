@@ -121,6 +121,13 @@ public static class TrackDecorations
         return groups;
     }
 
+    /// <summary>How many of <paramref name="objects"/> name no known decoration, which <see cref="Merge"/> leaves out.</summary>
+    public static int CountUnknown(IReadOnlyList<LevelObject> objects)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        return objects.Count(obj => !DecorationCatalogue.TryGet(obj.m_TemplateName, out _));
+    }
+
     /// <summary>The level layer draws each object's size from 0.8 to 1.3; merged objects take theirs from their place, so it never changes.</summary>
     public static float RenderScaleAt(Vector3 p) =>
         LevelObject.MinRenderScale + (LevelObject.MaxRenderScale - LevelObject.MinRenderScale) * TrackRandom.HashFloat(p.X, p.Z, 3);
