@@ -49,7 +49,8 @@ public static class TrackScene
         var look = content.Look;
         // The geometry comes from the course and look alone, so it is built on another core while this thread sets up
         // the light, the fish and the decorations; it is waited for where the decorations are merged into it.
-        var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look));
+        var drawn = engine.Services.DrawsFrames;
+        var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look, drawn));
         yield return 0.05f;
 
         var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
@@ -82,7 +83,6 @@ public static class TrackScene
         var geometry = building.GetAwaiter().GetResult();
         // A run that never draws leaves out the merged decorations and the pieces that show the geometry: nothing in
         // them collides or is raced against, and they take no random numbers.
-        var drawn = engine.Services.DrawsFrames;
         var objects = levels.m_Level.m_Objects;
         var sway = drawn ? TrackDecorations.Merge(objects, look, geometry, out _) : [];
         var skipped = TrackDecorations.CountUnknown(objects);
