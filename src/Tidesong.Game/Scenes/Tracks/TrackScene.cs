@@ -48,7 +48,8 @@ public static class TrackScene
         }
         var look = content.Look;
         // The geometry comes from the course and look alone, so it is built on another core while this thread sets up
-        // the light, the fish and the decorations; it is waited for where the decorations are merged into it.
+        // the light, the fish and the decorations (whose level file is parsed on a third); it is waited for where the
+        // decorations are merged into it.
         var drawn = engine.Services.DrawsFrames;
         var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look, drawn));
         yield return 0.05f;
@@ -78,9 +79,9 @@ public static class TrackScene
         yield return 0.45f;
 
         var store = TrackDecorations.CreateStore(world, look, materials);
-        var levels = TrackDecorations.Load(world, SceneName(trackIndex), out var loaded);
-        if (!loaded) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
+        var (levels, reading) = TrackDecorations.Load(world, SceneName(trackIndex));
         var geometry = building.GetAwaiter().GetResult();
+        if (!TrackDecorations.Finish(levels, reading)) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
         // A run that never draws leaves out the merged decorations and the pieces that show the geometry: nothing in
         // them collides or is raced against, and they take no random numbers.
         var objects = levels.m_Level.m_Objects;
