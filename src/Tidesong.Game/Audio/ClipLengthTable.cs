@@ -29,8 +29,9 @@ public static class ClipLengthTable
         {
             return Parse(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text that is not whole UTF-16 (a lone surrogate) can't be read as JSON.
             log.Warning($"Clip lengths \"{ResourcePath}\" can't be read ({e.Message}); the sounds are synthesised though nobody hears them");
             return null;
         }

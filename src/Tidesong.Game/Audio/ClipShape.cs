@@ -12,9 +12,13 @@ public readonly record struct ClipShape(int Frames, int Channels, int LoopStart,
         return new ClipShape(clip.FrameCount, clip.Channels, clip.LoopStart, clip.LoopEnd);
     }
 
-    /// <summary>True when a clip of this shape can be made: one or two channels, and a loop region inside the clip.</summary>
+    /// <summary>No sound of the game lasts this long; a longer shape is a damaged table, not a clip to make.</summary>
+    public const int MaxFrames = AudioClip.SampleRate * 600;
+
+    /// <summary>True when a clip of this shape can be made: up to <see cref="MaxFrames"/>, one or two channels, a loop inside.</summary>
     [JsonIgnore]
-    public bool IsValid => Frames > 0 && Channels is 1 or 2 && LoopStart >= 0 && LoopEnd <= Frames && LoopStart < LoopEnd;
+    public bool IsValid =>
+        Frames is > 0 and <= MaxFrames && Channels is 1 or 2 && LoopStart >= 0 && LoopEnd <= Frames && LoopStart < LoopEnd;
 
     /// <summary>Silence of this shape.</summary>
     public AudioClip Silence(string name)

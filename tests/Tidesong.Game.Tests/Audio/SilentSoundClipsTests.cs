@@ -74,6 +74,8 @@ public sealed class SilentSoundClipsTests
         { """{ "FX_NEWLAP": { "frames": 0, "channels": 2, "loopStart": 0, "loopEnd": 0 } }""", false },
         { """{ "FX_NEWLAP": { "frames": 100, "channels": 3, "loopStart": 0, "loopEnd": 100 } }""", false },
         { """{ "FX_NEWLAP": { "frames": 100, "channels": 1, "loopStart": 50, "loopEnd": 120 } }""", false },
+        { """{ "FX_NEWLAP": { "frames": 2147483647, "channels": 2, "loopStart": 0, "loopEnd": 2147483647 } }""", false },
+        { "{ \"FX_NEWLAP\": \"\uD800\" }", false },
         { """{ "FX_NEWLAP": { "frames": 100, "channels": 1, "loopStart": 0, "loopEnd": 100 } }""", true },
     };
 
