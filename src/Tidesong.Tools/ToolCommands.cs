@@ -1,3 +1,4 @@
+using Tidesong.Tools.Audio;
 using Tidesong.Tools.Fuzz;
 using Tidesong.Tools.Images;
 using Tidesong.Tools.Tracks;
@@ -12,7 +13,7 @@ public static class ToolCommands
           image-check FILE [MIN_COLOURS]   fails unless FILE is a readable PNG with at least MIN_COLOURS colours (default 16)
         """ + "\n" + TrackCommands.BuildUsage + "\n" + TrackCommands.CheckUsage + "\n" + TrackBudgetCommand.Usage
         + "\n" + FuzzCommand.Usage + "\n" + SaveCheckCommand.Usage
-        + "\n" + CardPicturesCommand.Usage;
+        + "\n" + CardPicturesCommand.Usage + "\n" + ClipLengthsCommand.Usage;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -30,6 +31,7 @@ public static class ToolCommands
             "fuzz" => FuzzCommand.Run(args[1..], output, errors),
             "save-check" => SaveCheckCommand.Run(args[1..], output, errors),
             "card-pictures" => CardPicturesCommand.Run(args[1..], output, errors),
+            "clip-lengths" => ClipLengthsCommand.Run(args[1..], output, errors),
             _ => Unknown(args[0], errors),
         };
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
 
@@ -25,6 +26,8 @@ public sealed class EmitterPresets
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new PresetColourJsonConverter(), new PresetVectorJsonConverter() },
+        // A preset's own type stays described by reflection: it keeps its defaults for the fields a preset leaves out.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(EmitterPresetJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     private readonly IReadOnlyDictionary<string, EmitterPreset> _presets;

@@ -44,7 +44,8 @@ public sealed class MusicManager : Component
         var manager = obj.AddComponent<MusicManager>();
         manager._themes = [.. tracks];
         manager.m_Tracks = new AudioClip?[tracks.Count];
-        for (var i = 0; i < tracks.Count; i++) manager.m_Tracks[i] = MusicBank.TryGet(tracks[i]);
+        var clips = SoundClips.For(world.Engine);
+        for (var i = 0; i < tracks.Count; i++) manager.m_Tracks[i] = clips.ReadyMusic(tracks[i]);
         return manager;
     }
 
@@ -153,7 +154,7 @@ public sealed class MusicManager : Component
     private AudioClip? RequestRender(int track)
     {
         if (_themes is null || track >= _themes.Length) return null;
-        var render = MusicBank.Render(_themes[track]);
+        var render = SoundClips.For(Engine).Music(_themes[track]);
         if (render.IsCompletedSuccessfully) return m_Tracks[track] = render.Result;
         _pendingRender = render;
         _pendingTrack = track;

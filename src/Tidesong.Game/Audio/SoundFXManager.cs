@@ -72,7 +72,7 @@ public sealed class SoundFXManager : Component
         ArgumentNullException.ThrowIfNull(world);
         var manager = world.CreateObject("SoundFXManager").AddComponent<SoundFXManager>();
         manager.pfbSounds = SoundFXTemplates.Register(world);
-        _ = SoundBank.WarmUp();
+        SoundClips.For(world.Engine).WarmUp();
         return manager;
     }
 

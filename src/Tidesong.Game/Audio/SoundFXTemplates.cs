@@ -6,7 +6,7 @@ namespace Tidesong.Game.Audio;
 
 /// <summary>
 /// The effect templates of the game's scenes: one per <see cref="eSoundFX"/> value, in value order, each an object
-/// with a flat (not positioned) source that plays its clip from the <see cref="SoundBank"/> when created and a
+/// with a flat (not positioned) source that plays its clip from the engine's <see cref="SoundClips"/> when created and a
 /// <see cref="DestroyWhenSilent"/> companion. Voice lines play through the voice group, the rest through effects.
 /// </summary>
 public static class SoundFXTemplates
@@ -33,7 +33,7 @@ public static class SoundFXTemplates
     {
         var obj = world.CreateObject(NamePrefix + sfx);
         var source = obj.AddComponent<AudioSource>();
-        source.Clip = SoundBank.Get(sfx);
+        source.Clip = SoundClips.For(world.Engine).Effect(sfx);
         source.Group = SoundBank.IsVoice(sfx) ? AudioGroup.Voice : AudioGroup.Effects;
         source.PlayOnAwake = true;
         obj.AddComponent<DestroyWhenSilent>();

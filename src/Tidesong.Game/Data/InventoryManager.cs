@@ -245,7 +245,7 @@ public sealed class InventoryManager : GenericSingletonClass<InventoryManager>
         }
     }
 
-    private static readonly JsonSerializerOptions StarterJsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonSerializerOptions StarterJsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, TypeInfoResolver = InventoryJsonContext.Default };
 
     private bool IsStorable(string itemID)
     {

@@ -8,7 +8,7 @@ public static class PackDefsFile
 {
     public const string ResourcePath = "Commerce/InitialPackDefs.json";
 
-    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, TypeInfoResolver = InventoryJsonContext.Default };
 
     /// <summary>The packs of the resource; none (with an error line) when it is missing or unreadable.</summary>
     public static InventoryManager.PackDef[] Load(IResources resources, ILog log)

@@ -243,7 +243,7 @@ public static class RaceMenusBuilder
     private static void AddChime(GuiElement heart, int slot)
     {
         var chime = heart.GameObject.AddComponent<AudioSource>();
-        chime.Clip = SoundBank.CharityHeart;
+        chime.Clip = SoundClips.For(heart.GameObject.World.Engine).CharityHeart;
         chime.Group = AudioGroup.Effects;
         chime.Pitch = MathF.Pow(2f, s_chimeSteps[slot % s_chimeSteps.Length] / 12f);
     }

@@ -173,13 +173,33 @@ public sealed class LevelManager : Component
     /// </summary>
     public bool LoadLevel(string FileName, bool bStoreUserPalObjects, bool bIsLocalLevel)
     {
+        if (ReadLevel(FileName, bIsLocalLevel, FindObjectStore()?.m_Templates) is not { } level) return false;
+        UseLevel(level);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads and parses a level as <see cref="LoadLevel"/> does, checking its objects against <paramref name="templates"/>,
+    /// but keeps it rather than making it the current one: nothing of the scene is touched, so a scene being built
+    /// parses its level on another core. Null, after logging why, when the name, the file or its text is refused.
+    /// </summary>
+    public Level? ReadLevel(string FileName, bool bIsLocalLevel, IReadOnlyList<LevelObjectTypeTemplate>? templates)
+    {
         if (!LevelFileName.IsPlainName(FileName))
         {
             Log.Error($"Level name rejected: '{LevelFileName.ForLog(FileName)}'");
-            return false;
+            return null;
         }
         var text = LoadXML(FileName, bIsLocalLevel);
-        return text is not null && ParseXML(text, FileName);
+        return text is not null && TryParseLevel(text, FileName, Log, templates, out var level) ? level : null;
+    }
+
+    /// <summary>Makes <paramref name="level"/>, read by <see cref="ReadLevel"/>, the current level.</summary>
+    public void UseLevel(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ResetLevel(false, false, false);
+        m_Level.m_Objects.AddRange(level.m_Objects);
     }
 
     /// <summary>The level's text, or null after logging why there is none.</summary>
@@ -328,8 +348,7 @@ public sealed class LevelManager : Component
     private bool ParseXML(string text, string source)
     {
         if (!TryParseLevel(text, source, Log, FindObjectStore()?.m_Templates, out var level)) return false;
-        ResetLevel(false, false, false);
-        m_Level.m_Objects.AddRange(level.m_Objects);
+        UseLevel(level);
         return true;
     }
 

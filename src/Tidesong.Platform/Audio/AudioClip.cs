@@ -82,6 +82,18 @@ public sealed class AudioClip
         return new AudioClip(name, pcm, scale, channels, 0, pcm.Length / channels);
     }
 
+    /// <summary>
+    /// Silence <paramref name="frames"/> frames long: the clip of a run nobody hears, which still needs every sound to
+    /// last as long as it would (a one-shot ends, a source stops), without synthesising it.
+    /// </summary>
+    public static AudioClip Silence(string name, int frames, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        return new AudioClip(name, new short[frames * channels], 1f / FullScale, channels, 0, frames);
+    }
+
     /// <summary>The same sound with a loop region [<paramref name="startFrame"/>, <paramref name="endFrame"/>); the samples are shared.</summary>
     public AudioClip WithLoop(int startFrame, int endFrame)
     {

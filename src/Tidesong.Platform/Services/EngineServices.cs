@@ -24,6 +24,12 @@ public sealed class EngineServices
     /// </summary>
     public bool DrawsFrames { get; init; } = true;
 
+    /// <summary>
+    /// False when nothing will ever hear this engine's sound (a headless run mixes into no device): its clips are then
+    /// silence as long as the sounds they stand for, and nothing is synthesised. Tests keep the default.
+    /// </summary>
+    public bool HearsSound { get; init; } = true;
+
     public IClipboard Clipboard { get; init; } = new ScriptedClipboard();
 
     /// <summary>HTTP for the web service and the advert pictures; none at all unless the host gives one.</summary>

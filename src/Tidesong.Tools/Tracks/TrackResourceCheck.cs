@@ -181,8 +181,8 @@ public static class TrackResourceCheck
         try
         {
             TrackDecorations.CreateStore(engine.World, look, new TrackMaterials(look));
-            var manager = TrackDecorations.Load(engine.World, name, out var loaded);
-            if (!loaded)
+            var (manager, reading) = TrackDecorations.Load(engine.World, name);
+            if (!TrackDecorations.Finish(manager, reading))
             {
                 var why = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).LastOrDefault();
                 problems.Add($"the level file Levels/{name} does not load" + (why is null ? string.Empty : ": " + why));

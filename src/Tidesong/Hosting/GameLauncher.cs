@@ -170,6 +170,7 @@ public static class GameLauncher
             Random = new SeededRandom(seed),
             SceneryRandom = EngineServices.SceneryRandomFor(seed),
             DrawsFrames = !options.Headless,
+            HearsSound = !options.Headless,
             Http = CreateHttp(settings),
             DataFolder = dataFolder,
         };

@@ -9,16 +9,17 @@ using static Tidesong.Game.Race.GameManager;
 namespace Tidesong.Game.Tests.Race;
 
 /// <summary>
-/// A headless run leaves out what only drawing needs (particles, the fish flock, posing the shoals); the race must
-/// not notice: the same seed flies the same race, frame for frame, with that work and without it.
+/// A headless run leaves out what only drawing needs (particles, the fish flock, posing the shoals) and plays silence
+/// in place of its sounds; the race must not notice: the same seed flies the same race, frame for frame, with that
+/// work and without it.
 /// </summary>
 public sealed class DrawlessRaceTests
 {
     private const double RaceSeconds = 30;
 
-    private static List<string> Fly(int trackIndex, bool drawsFrames)
+    private static List<string> Fly(int trackIndex, bool drawsFrames, bool hearsSound)
     {
-        var harness = new SceneHarness(TrackEngine.Create(new RecordingLog(), seed: 11, drawsFrames: drawsFrames));
+        var harness = new SceneHarness(TrackEngine.Create(new RecordingLog(), seed: 11, drawsFrames: drawsFrames, hearsSound: hearsSound));
         GameSetup.StartPlayerData();
         harness.WaitUntil("the player data loads", () => MainDataManager.Instance.isApplyDataComplete);
         MainDataManager.Instance.SetInt(ControlPopupShownKey, 1);
@@ -41,12 +42,14 @@ public sealed class DrawlessRaceTests
     private static string Rounded(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.0000}, {v.Y:0.0000}, {v.Z:0.0000})");
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void The_same_seed_flies_the_same_race_whether_or_not_anything_draws(int trackIndex)
+    [InlineData(0, false, true)]
+    [InlineData(4, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(0, false, false)]
+    public void The_same_seed_flies_the_same_race_whether_or_not_anything_draws_or_is_heard(int trackIndex, bool drawsFrames, bool hearsSound)
     {
-        var drawn = Fly(trackIndex, drawsFrames: true);
-        var drawless = Fly(trackIndex, drawsFrames: false);
-        Assert.Equal(drawn, drawless);
+        var windowed = Fly(trackIndex, drawsFrames: true, hearsSound: true);
+        var headless = Fly(trackIndex, drawsFrames, hearsSound);
+        Assert.Equal(windowed, headless);
     }
 }

@@ -11,12 +11,13 @@ namespace Tidesong.Game.Tests.Race;
 /// </summary>
 internal static class TrackEngine
 {
-    public static Engine Create(RecordingLog log, int seed, string language = "en", IPreferences? preferences = null, bool drawsFrames = true)
+    public static Engine Create(RecordingLog log, int seed, string language = "en", IPreferences? preferences = null, bool drawsFrames = true, bool hearsSound = true)
     {
         var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
         var engine = new Engine(new EngineServices
         {
             Log = log, Preferences = preferences ?? new MemoryPreferences(), Resources = resources, Random = new SeededRandom(seed), DrawsFrames = drawsFrames,
+            HearsSound = hearsSound,
         });
         if (preferences is not null) Game.Frontend.Settings.SettingsEditor.Load(engine);
         CloudServiceRegistry.Register(engine, new LocalCloudService(new MemoryCloudStore(), new CloudSettings(LatencySeconds: 0.05), engine.Post, log));

@@ -110,8 +110,8 @@ public sealed class TrackFarPieceTests
         engine.MakeCurrent();
         try
         {
-            var manager = TrackDecorations.Load(engine.World, TrackScene.SceneName(index), out var loaded);
-            Assert.True(loaded);
+            var (manager, reading) = TrackDecorations.Load(engine.World, TrackScene.SceneName(index));
+            Assert.True(TrackDecorations.Finish(manager, reading));
             return [.. manager.m_Level.m_Objects];
         }
         finally

@@ -6,15 +6,18 @@ using Tidesong.Platform.Services;
 
 namespace Tidesong.Game.Tests.Tracks;
 
-/// <summary>A headless engine with one shipped track scene loaded and started, as a fly-through without the race.</summary>
+/// <summary>
+/// A headless engine with one shipped track scene loaded and started, as a fly-through without the race; drawn, as a
+/// window's, unless <c>drawsFrames</c> is false.
+/// </summary>
 internal sealed class TrackSceneHost : IDisposable
 {
     private readonly Engine? _previous = Engine.Current;
 
-    public TrackSceneHost(int trackIndex)
+    public TrackSceneHost(int trackIndex, bool drawsFrames = true)
     {
         Log = new RecordingLog();
-        Engine = new Engine(new EngineServices { Resources = new FileResources(TrackTestCourses.ShippedRoot, Log), Log = Log, Random = new SeededRandom(5) });
+        Engine = new Engine(new EngineServices { Resources = new FileResources(TrackTestCourses.ShippedRoot, Log), Log = Log, Random = new SeededRandom(5), DrawsFrames = drawsFrames });
         RaceOptions.Set(Engine, new RaceOptions { Flythrough = true });
         var name = TrackScene.SceneName(trackIndex);
         Engine.Scenes.Register(name, e => TrackScene.Build(e, trackIndex));

@@ -11,7 +11,7 @@ namespace Tidesong.Game.Art.Racers;
 /// <see cref="RacerClipNames"/>. The root itself is never posed by the clips, so its owner can move and bob it freely.
 /// Meshes are shared through the engine's mesh cache; materials are the model's own, so one racer can be tinted alone.
 /// Each part draws a lighter version of its mesh from <see cref="FarDistance"/> on, where a racer is a few dozen
-/// pixels tall.
+/// pixels tall; an engine that never draws gets no lighter meshes.
 /// </summary>
 public static class RacerModelFactory
 {
@@ -26,6 +26,7 @@ public static class RacerModelFactory
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(look);
         var meshes = RenderWorld.For(world.Engine).Meshes;
+        var drawn = world.Engine.Services.DrawsFrames;
         var materials = RacerMaterials.For(look);
         var b = look.Build;
         Mesh Cached(string part, Func<RacerLook, Mesh> build) => meshes.GetOrAdd("Racer/" + look.Name + "/" + part, look, build);
@@ -44,6 +45,8 @@ public static class RacerModelFactory
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
+            // Nothing far is drawn where nothing draws at all, so no lighter mesh is worked out there.
+            if (!drawn) return part;
             // A part's name is unique under its parent's.
             var farKey = "Racer/" + look.Name + "/" + parentPart.GameObject.Name + "/" + name + "/Far";
             var far = meshes.TryGet(farKey, out var cached) ? cached

@@ -39,53 +39,9 @@ public sealed class TerrainField
 
         var floorNoise = new ValueNoise(settings.Seed);
         var bankNoise = new ValueNoise(settings.Seed + 101);
-        var reach = line.Reach;
-        for (var r = 0; r <= Rows; r++)
-        {
-            for (var c = 0; c <= Columns; c++)
-            {
-                var p = new Vector2(Origin.X + c * CellSize, Origin.Y + r * CellSize);
-                var sumWeight = 0f;
-                var sumGround = 0f;
-                var excess = float.MaxValue;
-                var nearest = new CourseProjection(-1, 0f, 0f, float.MaxValue, 0f, 0f);
-                foreach (var k in line.Candidates(p))
-                {
-                    var projection = line.ProjectOnSegment(k, p);
-                    var d = projection.Distance;
-                    if (d >= reach) continue;
-                    var fall = 1f - d / reach;
-                    var weight = fall * fall * fall / (d * d + 1f);
-                    sumWeight += weight;
-                    sumGround += weight * projection.Ground;
-                    excess = MathF.Min(excess, projection.Excess);
-                    if (d < nearest.Distance) nearest = projection;
-                }
-                float ground;
-                if (sumWeight > 0f)
-                {
-                    ground = sumGround / sumWeight;
-                }
-                else
-                {
-                    nearest = line.Project(p);
-                    ground = nearest.Ground;
-                    excess = nearest.Excess;
-                }
-
-                var height = ground + Floor(nearest.Distance, settings) + Bank(excess, settings);
-                var scale = 1f / MathF.Max(1f, settings.NoiseScale);
-                height += settings.Ripples * floorNoise.Fractal(p.X * scale * 3f, p.Y * scale * 3f, 2);
-                var rough = Smooth(0f, settings.BankWidth, excess);
-                height += settings.Roughness * rough * bankNoise.Fractal(p.X * scale, p.Y * scale, 3);
-                foreach (var m in mountains) height += Mountain(m, p, excess, bankNoise);
-
-                var i = r * (Columns + 1) + c;
-                _heights[i] = height;
-                _excess[i] = excess;
-                _along[i] = nearest.Along;
-            }
-        }
+        // Every vertex is worked out from the line and the noise alone, so the rows are shared out among the cores: the
+        // heights are the same whichever core works out a row, and the grid is the longest step of a track's build.
+        Parallel.For(0, Rows + 1, r => FillRow(r, line, settings, mountains, floorNoise, bankNoise));
     }
 
     public TerrainSettings Settings { get; }
@@ -146,6 +102,54 @@ public sealed class TerrainField
         var d = HeightAtVertex(column, Math.Max(0, row - 1));
         var u = HeightAtVertex(column, Math.Min(Rows, row + 1));
         return Vector3.Normalize(new Vector3(l - rr, 2f * CellSize, d - u));
+    }
+
+    private void FillRow(int r, CourseLine line, TerrainSettings settings, CourseFeature[] mountains, ValueNoise floorNoise, ValueNoise bankNoise)
+    {
+        var reach = line.Reach;
+        for (var c = 0; c <= Columns; c++)
+        {
+            var p = new Vector2(Origin.X + c * CellSize, Origin.Y + r * CellSize);
+            var sumWeight = 0f;
+            var sumGround = 0f;
+            var excess = float.MaxValue;
+            var nearest = new CourseProjection(-1, 0f, 0f, float.MaxValue, 0f, 0f);
+            foreach (var k in line.Candidates(p))
+            {
+                var projection = line.ProjectOnSegment(k, p);
+                var d = projection.Distance;
+                if (d >= reach) continue;
+                var fall = 1f - d / reach;
+                var weight = fall * fall * fall / (d * d + 1f);
+                sumWeight += weight;
+                sumGround += weight * projection.Ground;
+                excess = MathF.Min(excess, projection.Excess);
+                if (d < nearest.Distance) nearest = projection;
+            }
+            float ground;
+            if (sumWeight > 0f)
+            {
+                ground = sumGround / sumWeight;
+            }
+            else
+            {
+                nearest = line.Project(p);
+                ground = nearest.Ground;
+                excess = nearest.Excess;
+            }
+
+            var height = ground + Floor(nearest.Distance, settings) + Bank(excess, settings);
+            var scale = 1f / MathF.Max(1f, settings.NoiseScale);
+            height += settings.Ripples * floorNoise.Fractal(p.X * scale * 3f, p.Y * scale * 3f, 2);
+            var rough = Smooth(0f, settings.BankWidth, excess);
+            height += settings.Roughness * rough * bankNoise.Fractal(p.X * scale, p.Y * scale, 3);
+            foreach (var m in mountains) height += Mountain(m, p, excess, bankNoise);
+
+            var i = r * (Columns + 1) + c;
+            _heights[i] = height;
+            _excess[i] = excess;
+            _along[i] = nearest.Along;
+        }
     }
 
     private int Index(int column, int row) => row * (Columns + 1) + column;

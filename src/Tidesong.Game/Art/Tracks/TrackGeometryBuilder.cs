@@ -3,7 +3,11 @@ namespace Tidesong.Game.Art.Tracks;
 /// <summary>Builds a track's geometry from its course and look: the same input always gives the same sea bed and solids.</summary>
 public static class TrackGeometryBuilder
 {
-    public static TrackGeometry Build(CourseDefinition course, TrackLook look)
+    /// <summary>
+    /// The geometry of <paramref name="course"/>; when it will not be <paramref name="drawn"/>, without the sea bed's
+    /// drawn mesh, the longest part of the build that nothing but drawing uses (the bed collides as its height grid).
+    /// </summary>
+    public static TrackGeometry Build(CourseDefinition course, TrackLook look, bool drawn = true)
     {
         ArgumentNullException.ThrowIfNull(course);
         ArgumentNullException.ThrowIfNull(look);
@@ -13,7 +17,7 @@ public static class TrackGeometryBuilder
         var terrain = new TerrainField(line, terrainSettings, course.Features);
         var meshes = new TrackMeshSet(curve.Length, course.ChunkLength);
         var context = new TrackBuildContext(course, look, line, terrain, meshes);
-        TerrainMeshBuilder.Build(terrain, course.Features, look.Palette, meshes);
+        if (drawn) TerrainMeshBuilder.Build(terrain, course.Features, look.Palette, meshes);
         foreach (var feature in course.Features)
         {
             switch (feature.Kind)

@@ -20,6 +20,7 @@ public static class IAPItemTable
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+        TypeInfoResolver = ShopTableJsonContext.Default,
     };
 
     public static IAPItem[] LoadItems(IResources resources, ILog log) => ParseItems(resources.LoadText(ItemListPath), log);

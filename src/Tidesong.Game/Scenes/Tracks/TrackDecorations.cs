@@ -46,14 +46,27 @@ public static class TrackDecorations
         return store;
     }
 
-    /// <summary>Loads the track's level file through the scene's level manager; false (logged) leaves it empty.</summary>
-    public static LevelManager Load(World world, string levelName, out bool loaded)
+    /// <summary>
+    /// The scene's level manager, its level file being read and parsed on another core meanwhile; the level is the
+    /// manager's once <see cref="Finish"/> has it.
+    /// </summary>
+    public static (LevelManager Manager, Task<Level?> Reading) Load(World world, string levelName)
     {
         ArgumentNullException.ThrowIfNull(world);
         var manager = world.CreateObject(LevelManagerName).AddComponent<LevelManager>();
         manager.Init();
-        loaded = manager.LoadLevel(levelName, false, false);
-        return manager;
+        var templates = manager.m_ObjectStoreCmp?.m_Templates;
+        return (manager, Task.Run(() => manager.ReadLevel(levelName, false, templates)));
+    }
+
+    /// <summary>Waits for the level <see cref="Load"/> is reading and makes it the manager's; false (logged) leaves it empty.</summary>
+    public static bool Finish(LevelManager manager, Task<Level?> reading)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(reading);
+        if (reading.GetAwaiter().GetResult() is not { } level) return false;
+        manager.UseLevel(level);
+        return true;
     }
 
     /// <summary>
@@ -119,6 +132,13 @@ public static class TrackDecorations
             groups.Add(new SwayGroup(chunk, pivot, data.ToMesh($"Sway.{chunk}.{cx}.{cz}", withUvs: false), (cx * 0.7f + cz * 0.45f) % MathF.Tau));
         }
         return groups;
+    }
+
+    /// <summary>How many of <paramref name="objects"/> name no known decoration, which <see cref="Merge"/> leaves out.</summary>
+    public static int CountUnknown(IReadOnlyList<LevelObject> objects)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        return objects.Count(obj => !DecorationCatalogue.TryGet(obj.m_TemplateName, out _));
     }
 
     /// <summary>The level layer draws each object's size from 0.8 to 1.3; merged objects take theirs from their place, so it never changes.</summary>

@@ -48,8 +48,10 @@ public static class TrackScene
         }
         var look = content.Look;
         // The geometry comes from the course and look alone, so it is built on another core while this thread sets up
-        // the light, the fish and the decorations; it is waited for where the decorations are merged into it.
-        var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look));
+        // the light, the fish and the decorations (whose level file is parsed on a third); it is waited for where the
+        // decorations are merged into it.
+        var drawn = engine.Services.DrawsFrames;
+        var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look, drawn));
         yield return 0.05f;
 
         var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
@@ -77,40 +79,19 @@ public static class TrackScene
         yield return 0.45f;
 
         var store = TrackDecorations.CreateStore(world, look, materials);
-        var levels = TrackDecorations.Load(world, SceneName(trackIndex), out var loaded);
-        if (!loaded) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
+        var (levels, reading) = TrackDecorations.Load(world, SceneName(trackIndex));
         var geometry = building.GetAwaiter().GetResult();
-        var sway = TrackDecorations.Merge(levels.m_Level.m_Objects, look, geometry, out var skipped);
+        if (!TrackDecorations.Finish(levels, reading)) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
+        // A run that never draws leaves out the merged decorations and the pieces that show the geometry: nothing in
+        // them collides or is raced against, and they take no random numbers.
+        var objects = levels.m_Level.m_Objects;
+        var sway = drawn ? TrackDecorations.Merge(objects, look, geometry, out _) : [];
+        var skipped = TrackDecorations.CountUnknown(objects);
         if (skipped > 0) log.Warning($"{SceneName(trackIndex)}: {skipped} decorations name no known template and are left out.");
         yield return 0.6f;
 
         var root = world.CreateObject(GeometryName);
-        var farDistance = FarDistance(look.Day);
-        foreach (var piece in geometry.Meshes.Build(SceneName(trackIndex)))
-        {
-            var obj = world.CreateObject(piece.Mesh.Name, root.Transform);
-            if (piece.Kind == TrackMaterialKind.Shaft) obj.Layer = GameLayers.Detail;
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = piece.Mesh;
-            renderer.FarMesh = piece.FarMesh;
-            renderer.FarDistance = farDistance;
-            renderer.Material = materials.For(piece.Kind);
-        }
-        var current = CurrentDirection(trackIndex);
-        foreach (var group in sway)
-        {
-            var outer = world.CreateObject(group.Mesh.Name, root.Transform);
-            outer.Layer = GameLayers.Detail;
-            outer.Transform.Position = group.Pivot;
-            var inner = world.CreateObject("Weed", outer.Transform);
-            inner.Layer = GameLayers.Detail;
-            var renderer = inner.AddComponent<MeshRenderer>();
-            renderer.Mesh = group.Mesh;
-            renderer.Material = materials.DoubleSided;
-            var swayer = outer.AddComponent<KelpSway>();
-            swayer.Phase = group.Phase;
-            swayer.Direction = current;
-        }
+        if (drawn) AddPieces(root, geometry, sway, materials, look, trackIndex);
         yield return 0.75f;
 
         TrackCollisionObjects.Create(world, geometry);
@@ -184,6 +165,38 @@ public static class TrackScene
     {
         var a = 0.7f + trackIndex * 1.3f;
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>The pieces that show the geometry under <paramref name="root"/>: the chunks' meshes, near and far, and the swaying clumps.</summary>
+    private static void AddPieces(GameObject root, TrackGeometry geometry, List<SwayGroup> sway, TrackMaterials materials, TrackLook look, int trackIndex)
+    {
+        var world = root.World;
+        var farDistance = FarDistance(look.Day);
+        foreach (var piece in geometry.Meshes.Build(SceneName(trackIndex)))
+        {
+            var obj = world.CreateObject(piece.Mesh.Name, root.Transform);
+            if (piece.Kind == TrackMaterialKind.Shaft) obj.Layer = GameLayers.Detail;
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = piece.Mesh;
+            renderer.FarMesh = piece.FarMesh;
+            renderer.FarDistance = farDistance;
+            renderer.Material = materials.For(piece.Kind);
+        }
+        var current = CurrentDirection(trackIndex);
+        foreach (var group in sway)
+        {
+            var outer = world.CreateObject(group.Mesh.Name, root.Transform);
+            outer.Layer = GameLayers.Detail;
+            outer.Transform.Position = group.Pivot;
+            var inner = world.CreateObject("Weed", outer.Transform);
+            inner.Layer = GameLayers.Detail;
+            var renderer = inner.AddComponent<MeshRenderer>();
+            renderer.Mesh = group.Mesh;
+            renderer.Material = materials.DoubleSided;
+            var swayer = outer.AddComponent<KelpSway>();
+            swayer.Phase = group.Phase;
+            swayer.Direction = current;
+        }
     }
 
     private static void AddVents(World world, IReadOnlyList<TrackVent> vents)

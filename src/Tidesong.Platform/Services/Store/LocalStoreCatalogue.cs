@@ -11,7 +11,12 @@ public sealed class LocalStoreCatalogue
 {
     public const string ResourcePath = "Commerce/LocalStoreCatalogue.json";
 
-    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        TypeInfoResolver = StoreFileJsonContext.Default,
+    };
 
     private readonly Dictionary<string, Entry> _entries;
 

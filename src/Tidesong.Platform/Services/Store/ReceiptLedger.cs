@@ -16,6 +16,7 @@ public sealed class ReceiptLedger
     {
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = StoreFileJsonContext.Default,
     };
 
     private readonly string? _path;
@@ -103,5 +104,5 @@ public sealed class ReceiptLedger
         });
     }
 
-    private sealed record LedgerFile(int Version, StoreReceipt[]? Receipts);
+    internal sealed record LedgerFile(int Version, StoreReceipt[]? Receipts);
 }
