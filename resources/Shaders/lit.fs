@@ -7,6 +7,8 @@
 //   CAUSTICS        caustics on lit surfaces facing up
 //   POINT_LIGHT     the one point light on lit surfaces
 //   SOFT_DISC       sprites drawn as a soft disc with a brighter rim
+//   TEXTURED        the draw's texture sampled (left out for the untextured ones, the most: a sample costs software
+//                   GL about what the caustics' six sines do)
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -108,8 +110,11 @@ void main()
 #ifdef PATH_SKY
     finalColor = vec4(skyColour(normalize(fragPosition - u_viewPos)), 1.0);
 #else
-    vec4 texel = texture(texture0, fragTexCoord);
-    vec4 base = fragColor * u_colour * texel;
+#ifdef TEXTURED
+    vec4 base = fragColor * u_colour * texture(texture0, fragTexCoord);
+#else
+    vec4 base = fragColor * u_colour;
+#endif
 #ifdef SOFT_DISC
     // Soft disc with a brighter rim, for bubbles and glows.
     float rim = length(fragTexCoord * 2.0 - 1.0);

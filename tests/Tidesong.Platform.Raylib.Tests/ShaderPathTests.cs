@@ -24,4 +24,16 @@ public class ShaderPathTests
         Assert.Contains("CAUSTICS", ShaderPaths.Defines(ShaderPaths.Lit(caustics: true, point: false)), StringComparison.Ordinal);
         Assert.Contains("POINT_LIGHT", ShaderPaths.Defines(ShaderPaths.Lit(caustics: false, point: true)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Only_textured_variants_sample_a_texture_and_the_sky_never_does()
+    {
+        for (var i = 0; i < ShaderPaths.Count; i++)
+        {
+            var path = (ShaderPath)i;
+            Assert.Equal(ShaderPaths.Defines(path), ShaderPaths.Defines(path, textured: false));
+            Assert.Equal(path != ShaderPath.Sky, ShaderPaths.Defines(path, textured: true).Contains("#define TEXTURED\n", StringComparison.Ordinal));
+            Assert.StartsWith(ShaderPaths.Defines(path), ShaderPaths.Defines(path, textured: true), StringComparison.Ordinal);
+        }
+    }
 }

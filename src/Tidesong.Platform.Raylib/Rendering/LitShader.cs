@@ -10,29 +10,36 @@ namespace Tidesong.Platform.Raylib.Rendering;
 /// <summary>
 /// The surface shader (resources/Shaders/lit.vs and lit.fs) compiled once per <see cref="ShaderPath"/>, and its
 /// uniforms. The scene's values go to every variant once per camera; each draw picks its variant with <see cref="Use"/>.
+/// Each path has an untextured variant, made at once, and a textured one, made the first time a textured draw needs
+/// it (most draws have no texture, and so need not pay for sampling a white one).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly Program[] _programs = new Program[ShaderPaths.Count];
+    private readonly Program?[] _programs = new Program?[ShaderPaths.Count * 2];
+    private readonly string _vertexPath;
+    private readonly string _fragmentPath;
+    private readonly string? _vertex;
+    private readonly string? _fragment;
     private Program _current;
     private RlMaterial _material;
+    private SceneValues _scene;
+    private PointValues _point;
     private bool _disposed;
 
     public LitShader(string vertexPath, string fragmentPath)
     {
-        var vertex = ReadOrNull(vertexPath);
-        var fragment = ReadOrNull(fragmentPath);
-        IsCustom = vertex is not null && fragment is not null;
-        for (var i = 0; i < _programs.Length; i++)
+        _vertexPath = vertexPath;
+        _fragmentPath = fragmentPath;
+        _vertex = ReadOrNull(vertexPath);
+        _fragment = ReadOrNull(fragmentPath);
+        IsCustom = _vertex is not null && _fragment is not null;
+        for (var i = 0; i < ShaderPaths.Count; i++)
         {
-            // Without the files raylib's own shader stands in, which has none of our uniforms.
-            var shader = IsCustom
-                ? Raylib_cs.Raylib.LoadShaderFromMemory(vertex!, ShaderPaths.WithDefines(fragment!, ShaderPaths.Defines((ShaderPath)i)))
-                : Raylib_cs.Raylib.LoadShader(vertexPath, fragmentPath);
-            _programs[i] = new Program(shader);
-            IsCustom &= _programs[i].IsCustom;
+            var program = Compile((ShaderPath)i, textured: false);
+            _programs[Index((ShaderPath)i, textured: false)] = program;
+            IsCustom &= program.IsCustom;
         }
-        _current = _programs[(int)ShaderPath.Unlit];
+        _current = _programs[Index(ShaderPath.Unlit, textured: false)]!;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _current.Shader;
     }
@@ -45,10 +52,18 @@ internal sealed class LitShader : IDisposable
 
     public unsafe void SetTexture(Texture2D texture) => _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
-    /// <summary>Draws from now on go through the variant for <paramref name="path"/>.</summary>
-    public void Use(ShaderPath path)
+    /// <summary>Draws from now on go through the variant for <paramref name="path"/>, sampling their texture or not.</summary>
+    public void Use(ShaderPath path, bool textured)
     {
-        _current = _programs[(int)path];
+        ref var program = ref _programs[Index(path, textured)];
+        if (program is null)
+        {
+            // Made mid-frame: it gets the values every other variant already has.
+            program = Compile(path, textured);
+            program.SetScene(_scene);
+            program.SetPoint(_point);
+        }
+        _current = program;
         _material.Shader = _current.Shader;
     }
 
@@ -58,31 +73,26 @@ internal sealed class LitShader : IDisposable
         var sun = settings.SunDirection is { } s && s.LengthSquared() > 1e-8f ? new Vector4(Vector3.Normalize(RaylibSpace.ToGl(s)), 1f) : Vector4.Zero;
         var mode = !settings.FogEnabled ? 0f : settings.FogMode == FogMode.Linear ? 1f : 2f;
         var cells = settings.CausticScale > 1e-3f ? 1f / settings.CausticScale : 0f;
-        var light = Vector3.Normalize(lightDirectionGl);
-        foreach (var p in _programs)
-        {
-            p.Vec3(p.ViewPos, eyeGl);
-            p.Vec3(p.LightDir, light);
-            p.Vec3(p.LightColour, new Vector3(lightColour.R, lightColour.G, lightColour.B));
-            p.Colour3(p.Ambient, settings.AmbientLight);
-            p.Colour3(p.SkyTop, settings.SkyTop);
-            p.Colour3(p.SkyHorizon, settings.SkyHorizon);
-            p.Colour3(p.SkyBottom, settings.SkyBottom);
-            p.Vec4(p.Sun, sun);
-            p.Vec4(p.Fog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity));
-            p.Colour3(p.FogColour, settings.FogColour);
-            p.Vec4(p.Caustic, new Vector4(MathF.Max(0f, settings.CausticStrength), cells, seconds, 0f));
-        }
+        _scene = new SceneValues(
+            eyeGl,
+            Vector3.Normalize(lightDirectionGl),
+            new Vector3(lightColour.R, lightColour.G, lightColour.B),
+            settings.AmbientLight,
+            settings.SkyTop,
+            settings.SkyHorizon,
+            settings.SkyBottom,
+            sun,
+            new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity),
+            settings.FogColour,
+            new Vector4(MathF.Max(0f, settings.CausticStrength), cells, seconds, 0f));
+        foreach (var p in _programs) p?.SetScene(_scene);
     }
 
     /// <summary>The one point light, once per camera; a range of 0 means none.</summary>
     public void SetPointLight(Vector3 positionGl, float range, Colour colour)
     {
-        foreach (var p in _programs)
-        {
-            p.Vec4(p.Point, new Vector4(positionGl, MathF.Max(0f, range)));
-            p.Colour3(p.PointColour, colour);
-        }
+        _point = new PointValues(new Vector4(positionGl, MathF.Max(0f, range)), colour);
+        foreach (var p in _programs) p?.SetPoint(_point);
     }
 
     /// <summary>The surface of one draw, for the variant in use.</summary>
@@ -93,6 +103,13 @@ internal sealed class LitShader : IDisposable
         p.Vec3(p.Emission, new Vector3(emission.R, emission.G, emission.B));
         p.Vec4(p.Flags, new Vector4(0f, fogged ? 1f : 0f, 0f, 0f));
     }
+
+    private static int Index(ShaderPath path, bool textured) => (int)path * 2 + (textured ? 1 : 0);
+
+    private Program Compile(ShaderPath path, bool textured) => new(_vertex is not null && _fragment is not null
+        ? Raylib_cs.Raylib.LoadShaderFromMemory(_vertex, ShaderPaths.WithDefines(_fragment, ShaderPaths.Defines(path, textured)))
+        // Without the files raylib's own shader stands in, which has none of our uniforms.
+        : Raylib_cs.Raylib.LoadShader(_vertexPath, _fragmentPath));
 
     private static string? ReadOrNull(string path)
     {
@@ -112,9 +129,16 @@ internal sealed class LitShader : IDisposable
         _disposed = true;
         // The material's maps are raylib's; the shaders are ours and go with it.
         foreach (var p in _programs)
-            if (p.IsCustom) Raylib_cs.Raylib.UnloadShader(p.Shader);
+            if (p is { IsCustom: true }) Raylib_cs.Raylib.UnloadShader(p.Shader);
         Raylib_cs.Raylib.MemFree(_material.Maps);
     }
+
+    /// <summary>What every variant is told once per camera.</summary>
+    private readonly record struct SceneValues(
+        Vector3 ViewPos, Vector3 LightDir, Vector3 LightColour, Colour Ambient, Colour SkyTop, Colour SkyHorizon,
+        Colour SkyBottom, Vector4 Sun, Vector4 Fog, Colour FogColour, Vector4 Caustic);
+
+    private readonly record struct PointValues(Vector4 Point, Colour Colour);
 
     /// <summary>One compiled variant and where its uniforms are (-1 for those its path leaves out).</summary>
     private sealed class Program
@@ -145,6 +169,27 @@ internal sealed class LitShader : IDisposable
             Caustic = Location("u_caustic");
             Point = Location("u_point");
             PointColour = Location("u_pointColour");
+        }
+
+        public void SetScene(in SceneValues v)
+        {
+            Vec3(ViewPos, v.ViewPos);
+            Vec3(LightDir, v.LightDir);
+            Vec3(LightColour, v.LightColour);
+            Colour3(Ambient, v.Ambient);
+            Colour3(SkyTop, v.SkyTop);
+            Colour3(SkyHorizon, v.SkyHorizon);
+            Colour3(SkyBottom, v.SkyBottom);
+            Vec4(Sun, v.Sun);
+            Vec4(Fog, v.Fog);
+            Colour3(FogColour, v.FogColour);
+            Vec4(Caustic, v.Caustic);
+        }
+
+        public void SetPoint(in PointValues v)
+        {
+            Vec4(Point, v.Point);
+            Colour3(PointColour, v.Colour);
         }
 
         private int Location(string name) => IsCustom ? Raylib_cs.Raylib.GetShaderLocation(Shader, name) : -1;

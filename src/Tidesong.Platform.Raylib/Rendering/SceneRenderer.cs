@@ -222,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _shader.SetTexture(_white);
-        _shader.Use(ShaderPath.Sky);
+        _shader.Use(ShaderPath.Sky, textured: false);
         _shader.SetSurface(Colour.White, Colour.Black, fogged: false);
         foreach (var part in _meshes.Get(_skyMesh, _frame)) Submit(part, model);
         Rlgl.EnableBackfaceCulling();
@@ -282,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = Multiply(material?.Colour ?? Colour.White, r.Tint);
         if (material is not null) colour = colour with { A = colour.A * material.Alpha };
         _shader.SetTexture(material?.Texture is null ? _white : _textures.Get(material.Texture));
-        _shader.Use(material?.Unlit ?? false ? ShaderPath.Unlit : _litPath);
+        _shader.Use(material?.Unlit ?? false ? ShaderPath.Unlit : _litPath, textured: material?.Texture is not null);
         _shader.SetSurface(colour, material?.Emission ?? Colour.Black, fogged: material?.FogEnabled ?? true);
         var doubleSided = material?.DoubleSided ?? false;
         var additive = material?.Additive ?? false;
@@ -338,7 +338,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = material?.Colour ?? Colour.White;
         if (material is not null) colour = colour with { A = colour.A * material.Alpha };
         _shader.SetTexture(material?.Texture is null ? _white : _textures.Get(material.Texture));
-        _shader.Use(path);
+        _shader.Use(path, textured: material?.Texture is not null);
         _shader.SetSurface(colour, material?.Emission ?? Colour.Black, fogged: material?.FogEnabled ?? true);
         var additive = material?.Additive ?? false;
         Rlgl.DisableBackfaceCulling();

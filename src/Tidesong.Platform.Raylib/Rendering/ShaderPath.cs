@@ -31,6 +31,10 @@ internal static class ShaderPaths
         _ => "#define PATH_LIT\n#define CAUSTICS\n#define POINT_LIGHT\n",
     };
 
+    /// <summary>The preprocessor lines for <paramref name="path"/>, sampling the draw's texture or not (the sky samples none).</summary>
+    public static string Defines(ShaderPath path, bool textured) =>
+        textured && path != ShaderPath.Sky ? Defines(path) + "#define TEXTURED\n" : Defines(path);
+
     /// <summary>The lit variant for a scene with or without caustics and a point light.</summary>
     public static ShaderPath Lit(bool caustics, bool point) => (caustics, point) switch
     {

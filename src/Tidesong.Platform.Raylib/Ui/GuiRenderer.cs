@@ -11,17 +11,21 @@ namespace Tidesong.Platform.Raylib.Ui;
 internal sealed unsafe class GuiRenderer
 {
     private const int MaxCornerSegments = 16;
+    private static readonly Vector2[] s_outlineDirections = [new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)];
 
     private readonly Engine _engine;
     private FontSet? _fonts;
     private readonly TextureCache? _textures;
+    private readonly ShapeShader? _shapes;
+    private bool _drawingShapes;
     private readonly Vector2[] _outer = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
     private readonly Vector2[] _inner = new Vector2[RoundedRectShape.PointCount(MaxCornerSegments)];
 
-    public GuiRenderer(Engine engine, TextureCache? textures = null)
+    public GuiRenderer(Engine engine, TextureCache? textures = null, ShapeShader? shapes = null)
     {
         _engine = engine;
         _textures = textures;
+        _shapes = shapes;
     }
 
     /// <summary>Starts drawing text with <paramref name="fonts"/>, which arrive after the first frames.</summary>
@@ -59,8 +63,18 @@ internal sealed unsafe class GuiRenderer
             }
         }
         if (scissor is not null) SetScissor(canvas.Camera, null);
+        UseShapeShader(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Untextured shapes go through the shape program, pictures and text through raylib's; switched only on a change.</summary>
+    private void UseShapeShader(bool shapes)
+    {
+        if (_shapes is null || shapes == _drawingShapes) return;
+        _drawingShapes = shapes;
+        if (shapes) _shapes.Begin();
+        else ShapeShader.End();
     }
 
     /// <summary>Limits drawing to a GUI rectangle (rounded out to whole pixels), or lifts the limit.</summary>
@@ -90,6 +104,7 @@ internal sealed unsafe class GuiRenderer
         var segments = Math.Min(MaxCornerSegments, RoundedRectShape.SegmentsFor(radius));
         var count = RoundedRectShape.PointCount(segments);
         var tint = sprite.Colour;
+        UseShapeShader(true);
         if (!sprite.FillHidden)
         {
             var topColour = sprite.Gradient ? Multiply(sprite.GradientTop, tint) : tint;
@@ -128,6 +143,7 @@ internal sealed unsafe class GuiRenderer
         if (_textures is null || tint.A * opacity <= 0f) return;
         var texture = image.Picture is { } picture ? _textures.GetPicture(sprite, picture) : _textures.Get(image.ResourcePath);
         if (_textures.IsFallback(texture) || texture.Width <= 0 || texture.Height <= 0) return;
+        UseShapeShader(false);
         var pictureAspect = texture.Width / (float)texture.Height;
         var boxAspect = width / height;
         var uSpan = boxAspect < pictureAspect ? boxAspect / pictureAspect : 1f;
@@ -152,6 +168,7 @@ internal sealed unsafe class GuiRenderer
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        UseShapeShader(true);
     }
 
     private static void TexturedVertex(Vector2 p, Vector2 uv, Color c)
@@ -281,6 +298,7 @@ internal sealed unsafe class GuiRenderer
         var colour = label.Colour;
         var alpha = colour.A * layout.Opacity;
         if (alpha <= 0f) return;
+        UseShapeShader(false);
         var face = _fonts.Face(label.FontStyle);
         // The size the label's text fits its rectangle at, which may be smaller than its own.
         var text = label.GetTextLayout(_fonts, layout, textScale);
@@ -309,12 +327,10 @@ internal sealed unsafe class GuiRenderer
                         Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + new Vector2(offset, offset), fontPixels, 0f, effect);
                         break;
                     case GuiTextEffect.Outline:
-                        for (var k = 0; k < 8; k++)
-                        {
-                            var angle = k * MathF.PI * 0.25f;
-                            var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * offset;
-                            Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + shift, fontPixels, 0f, effect);
-                        }
+                        // Four copies a rim's width off, left, right, up and down: half the blended pixels of eight
+                        // round a circle, and at a rim of a few pixels its bevelled corners look the same.
+                        foreach (var direction in s_outlineDirections)
+                            Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + direction * offset, fontPixels, 0f, effect);
                         break;
                 }
                 Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position, fontPixels, 0f, main);

@@ -30,6 +30,7 @@ public sealed class RaylibHost : IDisposable
     private TextureCache? _textures;
     private SceneRenderer? _scene;
     private GuiRenderer? _gui;
+    private readonly ShapeShader? _shapeShader;
     private bool _everFocused;
     private bool _reportedFocus = true;
     private bool _minimised;
@@ -65,6 +66,9 @@ public sealed class RaylibHost : IDisposable
         if (!File.Exists(vertexShader) || !File.Exists(fragmentShader) || !_shader.IsCustom)
             _log.Error($"The surface shader '{vertexShader}' or '{fragmentShader}' is missing or did not compile; the scene is drawn without light or fog.");
         _white = DefaultTexture();
+        var shapeShader = Path.Combine(root, "Shaders", "shape.fs");
+        _shapeShader = ShapeShader.Load(shapeShader);
+        if (_shapeShader is null) _log.Warning($"The canvas's shape shader '{shapeShader}' is missing or did not compile; shapes are drawn with raylib's own.");
     }
 
     /// <summary>
@@ -85,7 +89,7 @@ public sealed class RaylibHost : IDisposable
         _textures = new TextureCache(engine.Services.Resources, _log, _white);
         // Auto graphics without multisampling may lower the 3D view's resolution when frames run over budget.
         _scene = new SceneRenderer(engine, _shader!, _textures, _white, Graphics is { Multisampling: false } ? new ResolutionScaler() : null);
-        _gui = new GuiRenderer(engine, _textures);
+        _gui = new GuiRenderer(engine, _textures, _shapeShader);
         UpdateScreenSize();
     }
 
@@ -307,6 +311,7 @@ public sealed class RaylibHost : IDisposable
             _fonts.Dispose();
         }
         _shader?.Dispose();
+        _shapeShader?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }
 }
