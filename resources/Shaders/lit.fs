@@ -51,12 +51,22 @@ float sinPi(float x)
 float fastSin(float x) { return sinPi(x * 0.31830989); }
 float fastCos(float x) { return sinPi(x * 0.31830989 + 0.5); }
 
-// Bright threads where a warped sine lattice crosses zero: the look of light focused by waves.
-float causticLayer(vec2 p, float t)
+// sin(pi * x) as a bare parabola on each half wave (within 6 %): good enough to bend the lattice below, and a third
+// cheaper than sinPi.
+float roughSinPi(float x)
+{
+    float t = fract(x * 0.5 + 0.5) * 2.0 - 1.0;
+    return 4.0 * t * (1.0 - abs(t));
+}
+
+// Bright threads where a warped sine lattice crosses zero: the look of light focused by waves. The finer
+// second layer is warped once instead of twice, which its size hides.
+float causticLayer(vec2 p, float t, bool twice)
 {
     vec2 q = p;
-    q += 0.55 * vec2(fastSin(q.y * 1.3 + t * 0.7), fastCos(q.x * 1.1 - t * 0.6));
-    q += 0.35 * vec2(fastSin(q.y * 2.1 - t * 0.9 + 1.7), fastCos(q.x * 1.9 + t * 0.8 + 0.4));
+    q += 0.55 * vec2(roughSinPi(q.y * 0.41380285 + t * 0.22281692), roughSinPi(q.x * 0.35014087 - t * 0.19098593 + 0.5));
+    if (twice)
+        q += 0.35 * vec2(roughSinPi(q.y * 0.66845076 - t * 0.28647890 + 0.54112681), roughSinPi(q.x * 0.60478881 + t * 0.25464791 + 0.62732395));
     float v = 1.0 - abs(sinPi(q.x) * sinPi(q.y));
     float v2 = v * v;
     return v2 * v2 * v2 * v;
@@ -65,7 +75,7 @@ float causticLayer(vec2 p, float t)
 float caustics(vec3 position, float t)
 {
     vec2 p = position.xz * u_caustic.y;
-    return causticLayer(p, t) * 0.65 + causticLayer(p * 1.7 + vec2(3.1, 7.3), t * 1.3) * 0.45;
+    return causticLayer(p, t, true) * 0.65 + causticLayer(p * 1.7 + vec2(3.1, 7.3), t * 1.3, false) * 0.45;
 }
 
 // Bright light rolls off softly instead of clipping to flat white.
