@@ -31,7 +31,15 @@ public static class GameLauncher
     /// <summary>The exit code of a command line that can't be used (an unknown option or scene).</summary>
     private const int BadArguments = 2;
 
-    public static int Run(string[] args)
+    /// <summary>Runs the game as the command line <paramref name="args"/> asks.</summary>
+    public static int Run(string[] args) => Run(args, jitProfileFolder: null);
+
+    /// <summary>
+    /// Runs the game as the command line <paramref name="args"/> asks, with the start's compiled methods recorded in
+    /// <paramref name="jitProfileFolder"/> and the last record's compiled ahead (see <see cref="StartupJitProfile"/>);
+    /// null for none, as when the game runs inside another program's process.
+    /// </summary>
+    public static int Run(string[] args, string? jitProfileFolder)
     {
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
@@ -45,6 +53,7 @@ public static class GameLauncher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (jitProfileFolder is not null) StartupJitProfile.Start(jitProfileFolder, options.Headless);
 
         var dataFolder = options.DataDirectory ?? UserDataFolder.Default(AppName);
         string? folderNote;
