@@ -1,3 +1,4 @@
 using Tidesong.Hosting;
+using Tidesong.Platform.Services;
 
-return GameLauncher.Run(args);
+return GameLauncher.Run(args, UserCacheFolder.Default(GameLauncher.AppName));

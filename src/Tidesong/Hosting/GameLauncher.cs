@@ -6,6 +6,7 @@ using Tidesong.Game.Frontend.Options;
 using Tidesong.Game.Localisation;
 using Tidesong.Game.Online;
 using Tidesong.Game.Race;
+using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Game.Frontend.Settings;
 using Tidesong.Platform.Audio;
 using Tidesong.Platform.Cloud;
@@ -31,7 +32,15 @@ public static class GameLauncher
     /// <summary>The exit code of a command line that can't be used (an unknown option or scene).</summary>
     private const int BadArguments = 2;
 
-    public static int Run(string[] args)
+    /// <summary>Runs the game as the command line <paramref name="args"/> asks.</summary>
+    public static int Run(string[] args) => Run(args, jitProfileFolder: null);
+
+    /// <summary>
+    /// Runs the game as the command line <paramref name="args"/> asks, with the start's compiled methods recorded in
+    /// <paramref name="jitProfileFolder"/> and the last record's compiled ahead (see <see cref="StartupJitProfile"/>);
+    /// null for none, as when the game runs inside another program's process.
+    /// </summary>
+    public static int Run(string[] args, string? jitProfileFolder)
     {
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
@@ -45,6 +54,7 @@ public static class GameLauncher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (jitProfileFolder is not null) StartupJitProfile.Start(jitProfileFolder, options.Headless);
 
         var dataFolder = options.DataDirectory ?? UserDataFolder.Default(AppName);
         string? folderNote;
@@ -103,7 +113,11 @@ public static class GameLauncher
     /// <summary>The engine with its first scene loading; null, with the reason on the error output, when a scene asked for does not exist.</summary>
     private static Engine? StartEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences, DeviceSettings display)
     {
-        var engine = CreateEngine(options, settings, dataFolder, log, preferences, display);
+        var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
+        // A start straight onto a track reads and builds it on other cores while this one makes the engine.
+        var preload = TrackPreload.ForScene(options.StartScene, resources, drawn: !options.Headless);
+        var engine = CreateEngine(options, settings, dataFolder, log, preferences, display, resources);
+        if (preload is not null) TrackPreload.Set(engine, preload);
         var scene = options.StartScene ?? GameSetup.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
@@ -144,7 +158,7 @@ public static class GameLauncher
     internal static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log)
     {
         var preferences = new JsonFilePreferences(Path.Combine(dataFolder, "preferences.json"), log);
-        return CreateEngine(options, settings, dataFolder, log, preferences, LoadDisplay(options, preferences, log));
+        return CreateEngine(options, settings, dataFolder, log, preferences, LoadDisplay(options, preferences, log), new FileResources(FileResources.LocateDefaultRoot(), log));
     }
 
     /// <summary>The display settings stored in the preferences, with the command line's over them.</summary>
@@ -155,14 +169,14 @@ public static class GameLauncher
         return options.ProfileSeconds is null ? display : display with { VSync = false, FrameRateCap = 0 };
     }
 
-    private static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences, DeviceSettings display)
+    private static Engine CreateEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences, DeviceSettings display, FileResources resources)
     {
         var seed = options.Seed ?? Environment.TickCount;
         var services = new EngineServices
         {
             Log = log,
             Preferences = preferences,
-            Resources = new FileResources(FileResources.LocateDefaultRoot(), log),
+            Resources = resources,
             // "Auto" never picks low, and the game only tells low from the rest, so medium stands in until the window knows.
             Device = new DesktopDeviceInfo(dataFolder, log, display.GraphicsLevel ?? settings.GraphicsLevel ?? 1),
             Browser = new DesktopBrowser(log),

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tidesong.Game.Art;
 using Tidesong.Game.Art.Tracks;
@@ -38,7 +39,8 @@ public static class TrackScene
         var render = RenderWorld.For(engine);
         render.Settings = new RenderSettings();
         var flythrough = RaceOptions.For(engine).Flythrough;
-        if (!TrackContent.TryLoad(engine.Services.Resources, trackIndex, out var content, out var error))
+        var preload = TrackPreload.Take(engine, trackIndex);
+        if (!LoadContent(engine, preload, trackIndex, out var content, out var error))
         {
             log.Error($"{SceneName(trackIndex)} can't be built: {error}");
             world.CreateObject(CameraName).AddComponent<Camera>();
@@ -47,11 +49,11 @@ public static class TrackScene
             yield break;
         }
         var look = content.Look;
-        // The geometry comes from the course and look alone, so it is built on another core while this thread sets up
-        // the light, the fish and the decorations (whose level file is parsed on a third); it is waited for where the
-        // decorations are merged into it.
+        // The geometry comes from the course and look alone, so it is built on another core (begun before the engine was
+        // made, when the start opened straight onto this track) while this thread sets up the light, the fish and the
+        // decorations (whose level file is parsed on a third); it is waited for where the decorations are merged into it.
         var drawn = engine.Services.DrawsFrames;
-        var building = Task.Run(() => TrackGeometryBuilder.Build(content.Course, look, drawn));
+        var building = preload?.Geometry ?? Task.Run(() => TrackGeometryBuilder.Build(content.Course, look, drawn));
         yield return 0.05f;
 
         var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
@@ -131,6 +133,12 @@ public static class TrackScene
         }
         yield return 1f;
     }
+
+    /// <summary>The track's content from <paramref name="preload"/> when the engine was handed one, else read now.</summary>
+    private static bool LoadContent(Engine engine, TrackPreload? preload, int trackIndex, [NotNullWhen(true)] out TrackContent? content, [NotNullWhen(false)] out string? error) =>
+        preload is not null
+            ? preload.TryGetContent(out content, out error)
+            : TrackContent.TryLoad(engine.Services.Resources, trackIndex, out content, out error);
 
     /// <summary>The track's heart cap and any star thresholds its layout changes.</summary>
     public static void ApplyTuning(TrackManager track, TrackLayout layout)
