@@ -279,14 +279,15 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
+            // The box rules out nearly every collider before the pair's ignore list is searched; each test is a plain
+            // question, so their order changes nothing gathered.
+            if (!c.IsActiveAndEnabled || c.IsTrigger || !region.Overlaps(c.Bounds)) continue;
             if (self is not null && (c == self || c.GameObject == self.GameObject || !MayContact(self, c))) continue;
             if (ownBody is not null)
             {
                 var body = c.AttachedRigidbody;
                 if (body == ownBody || (body is not null && body.IsSimulated)) continue;
             }
-            if (!region.Overlaps(c.Bounds)) continue;
             if (c.HasTriangles) c.GatherTriangles(region, triangles);
             else primitives.Add(new PrimitiveRef(c.Primitive, c));
         }
