@@ -24,6 +24,12 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsStartQueued { get; set; }
     internal bool IsDisabledNotified { get; set; } = true;
+
+    /// <summary>Where the component stands in its world's update order: later for each one added.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>The per-frame calls its type has code for.</summary>
+    internal UpdatePhases Phases { get; set; }
     public bool IsDestroyed { get; internal set; }
 
     public bool Enabled
