@@ -59,6 +59,11 @@ public sealed class PhysicsWorld
 
     internal void NotifyTopologyChanged() => TopologyVersion++;
 
+    /// <summary>Bumped when a collider that has woken turns into a trigger or back.</summary>
+    internal int TriggerFlagVersion { get; private set; }
+
+    internal void NotifyTriggerFlagChanged() => TriggerFlagVersion++;
+
     // ---- layers and pairs ----
 
     /// <summary>Stops (or restores) collision and trigger contact between every collider of two layers.</summary>
