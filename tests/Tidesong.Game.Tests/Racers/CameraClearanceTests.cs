@@ -113,17 +113,21 @@ public sealed class CameraClearanceTests
     [InlineData(true, false, true)]
     [InlineData(false, true, true)]
     [InlineData(false, false, false)]
-    public void Only_a_run_that_draws_or_hears_keeps_the_lens_out_of_the_scenery(bool draws, bool hears, bool keptOut)
+    public void Only_a_run_that_draws_or_hears_moves_the_race_camera_and_keeps_its_lens_out_of_the_scenery(bool draws, bool hears, bool moved)
     {
-        // Nothing else reads where the lens is: a run with neither leaves it on the follow camera.
+        // Nothing else reads where the camera is: a run with neither leaves it, and its lens, where they were put.
         var run = new Engine(new EngineServices { DrawsFrames = draws, HearsSound = hears });
-        var (lens, follow, _) = Rig(run);
+        var (lens, follow, target) = Rig(run);
         follow.bumperDistanceCheck = 0f;
         Wall(run, -3.5f, GameLayers.Track);
         for (var i = 0; i < 10; i++) run.Tick(Step);
         var behind = -lens.Transform.Position.Z;
-        if (keptOut) Assert.InRange(behind, 1f, 3f - CameraClearance.ClearRadius);
+        if (moved) Assert.InRange(behind, 1f, 3f - CameraClearance.ClearRadius);
         else Assert.Equal(6f, behind, 2);
+
+        target.Position += new Vector3(2f, 0f, 0f);
+        run.Tick(Step);
+        Assert.Equal(moved ? 2f : 0f, follow.Transform.Position.X, 3);
     }
 
     [Fact]
