@@ -27,6 +27,10 @@ public sealed class PhysicsWorld
     private readonly LayerCollisionMatrix _matrix = new();
     private readonly TriggerTracker _triggers;
     private readonly RigidbodySolver _solver;
+    private readonly List<Collider> _solids = [];
+    private long _solidsActivity = -1;
+    private long _solidsHierarchy = -1;
+    private int _solidsTriggerFlags = -1;
 
     private PhysicsWorld(Engine engine)
     {
@@ -281,12 +285,13 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void CollectObstacles(in Aabb region, Collider? self, Rigidbody? ownBody, List<PrimitiveRef> primitives, List<TriangleRef> triangles)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        var solids = ActiveSolids();
+        for (var i = 0; i < solids.Count; i++)
         {
-            var c = _colliders[i];
+            var c = solids[i];
             // The box rules out nearly every collider before the pair's ignore list is searched; each test is a plain
             // question, so their order changes nothing gathered.
-            if (!c.IsActiveAndEnabled || c.IsTrigger || !region.Overlaps(c.Bounds)) continue;
+            if (!region.Overlaps(c.Bounds)) continue;
             if (self is not null && (c == self || c.GameObject == self.GameObject || !MayContact(self, c))) continue;
             if (ownBody is not null)
             {
@@ -296,6 +301,28 @@ public sealed class PhysicsWorld
             if (c.HasTriangles) c.GatherTriangles(region, triangles);
             else primitives.Add(new PrimitiveRef(c.Primitive, c));
         }
+    }
+
+    /// <summary>
+    /// The active, enabled colliders that are not triggers, in the order the world holds them, listed again only once
+    /// something has been added, activated, deactivated, enabled, disabled or destroyed, or a collider has turned trigger.
+    /// </summary>
+    private List<Collider> ActiveSolids()
+    {
+        var world = Engine.World;
+        var activity = world.ActivityVersion;
+        var hierarchy = world.HierarchyVersion;
+        if (activity == _solidsActivity && hierarchy == _solidsHierarchy && TriggerFlagVersion == _solidsTriggerFlags) return _solids;
+        _solidsActivity = activity;
+        _solidsHierarchy = hierarchy;
+        _solidsTriggerFlags = TriggerFlagVersion;
+        _solids.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsActiveAndEnabled && !c.IsTrigger) _solids.Add(c);
+        }
+        return _solids;
     }
 
     private void Step()

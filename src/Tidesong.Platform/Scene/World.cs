@@ -25,6 +25,7 @@ public sealed partial class World
     private readonly Stack<SceneInstance> _buildTargets = new();
     private bool _needsCompaction;
     private long _hierarchyVersion;
+    private long _activityVersion;
     private long _nextOrder;
 
     internal World(Engine engine)
@@ -48,6 +49,14 @@ public sealed partial class World
     internal long HierarchyVersion => Interlocked.Read(ref _hierarchyVersion);
 
     private void HierarchyChanged() => Interlocked.Increment(ref _hierarchyVersion);
+
+    /// <summary>
+    /// Bumped whenever an object turns active or inactive in the hierarchy, or a component is enabled, disabled or
+    /// destroyed, so a list of what is active and enabled can be kept until then.
+    /// </summary>
+    internal long ActivityVersion => Interlocked.Read(ref _activityVersion);
+
+    internal void ActivityChanged() => Interlocked.Increment(ref _activityVersion);
 
     private SceneInstance BuildTarget => _buildTargets.Count > 0 ? _buildTargets.Peek() : ActiveScene;
 
