@@ -11,7 +11,8 @@ namespace Tidesong.Game.Racers;
 /// follow camera places that object where it wants the view, and once a frame this sweeps a sphere holding the lens's
 /// near plane from the fairy towards that point against the track's solid geometry, and draws the lens in front of the
 /// first thing it meets (see <see cref="CameraBoom"/>). The follow camera never sees the lens move, so its own easing
-/// of yaw and height carries on from where it put itself.
+/// of yaw and height carries on from where it put itself. Only the view and the listener's ears read where the lens is,
+/// so a run that neither draws nor hears leaves it where the follow camera put it.
 /// </summary>
 public sealed class CameraClearance : Component
 {
@@ -46,7 +47,11 @@ public sealed class CameraClearance : Component
     /// <summary>The follow camera's own distance from the fairy this frame.</summary>
     public float WantedLength { get; private set; }
 
-    protected override void LateUpdate() => Apply();
+    protected override void LateUpdate()
+    {
+        var services = Engine.Services;
+        if (services.DrawsFrames || services.HearsSound) Apply();
+    }
 
     /// <summary>Places the lens for this frame; the next frame jumps to wherever the scenery allows.</summary>
     public void Snap() => _length = -1f;

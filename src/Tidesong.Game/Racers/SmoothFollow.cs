@@ -8,7 +8,8 @@ namespace Tidesong.Game.Racers;
 
 /// <summary>
 /// The race camera: it follows the target at a distance and height, swinging its yaw and height after the target's,
-/// and comes forward when scenery on the camera's collision layer lies between it and the target.
+/// and comes forward when scenery on the camera's collision layer lies between it and the target. Only the view and the
+/// listener's ears follow it, so a run that neither draws nor hears leaves it where it was last put.
 /// </summary>
 public sealed class SmoothFollow : Component
 {
@@ -26,7 +27,11 @@ public sealed class SmoothFollow : Component
     public Vector3 wantedTargetPos;
     public Vector3 currentTargetPos;
 
-    protected override void FixedUpdate() => UpdateCamera(false);
+    protected override void FixedUpdate()
+    {
+        var services = Engine.Services;
+        if (services.DrawsFrames || services.HearsSound) UpdateCamera(false);
+    }
 
     /// <summary>One camera update; with <paramref name="bImmediate"/> the yaw, height and look-at point jump to their targets.</summary>
     public void UpdateCamPos(bool bImmediate) => UpdateCamera(bImmediate);

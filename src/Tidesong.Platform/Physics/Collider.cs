@@ -21,13 +21,23 @@ public abstract class Collider : Component
     private Rigidbody? _attachedBody;
     private int _attachedTopology = -1;
     private List<Collider>? _ignored;
+    private bool _isTrigger;
 
     private protected Collider()
     {
     }
 
     /// <summary>A trigger is passed through by movers and bodies, and tells both objects when something enters, stays and leaves.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            _physics?.NotifyTriggerFlagChanged();
+        }
+    }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
     public Vector3 Centre

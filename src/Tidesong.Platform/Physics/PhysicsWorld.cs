@@ -27,6 +27,10 @@ public sealed class PhysicsWorld
     private readonly LayerCollisionMatrix _matrix = new();
     private readonly TriggerTracker _triggers;
     private readonly RigidbodySolver _solver;
+    private readonly List<Collider> _solids = [];
+    private long _solidsActivity = -1;
+    private long _solidsHierarchy = -1;
+    private int _solidsTriggerFlags = -1;
 
     private PhysicsWorld(Engine engine)
     {
@@ -58,6 +62,11 @@ public sealed class PhysicsWorld
     internal List<TriangleRef> ScratchTriangles { get; } = new(256);
 
     internal void NotifyTopologyChanged() => TopologyVersion++;
+
+    /// <summary>Bumped when a collider that has woken turns into a trigger or back.</summary>
+    internal int TriggerFlagVersion { get; private set; }
+
+    internal void NotifyTriggerFlagChanged() => TriggerFlagVersion++;
 
     // ---- layers and pairs ----
 
@@ -276,20 +285,44 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void CollectObstacles(in Aabb region, Collider? self, Rigidbody? ownBody, List<PrimitiveRef> primitives, List<TriangleRef> triangles)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        var solids = ActiveSolids();
+        for (var i = 0; i < solids.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
+            var c = solids[i];
+            // The box rules out nearly every collider before the pair's ignore list is searched; each test is a plain
+            // question, so their order changes nothing gathered.
+            if (!region.Overlaps(c.Bounds)) continue;
             if (self is not null && (c == self || c.GameObject == self.GameObject || !MayContact(self, c))) continue;
             if (ownBody is not null)
             {
                 var body = c.AttachedRigidbody;
                 if (body == ownBody || (body is not null && body.IsSimulated)) continue;
             }
-            if (!region.Overlaps(c.Bounds)) continue;
             if (c.HasTriangles) c.GatherTriangles(region, triangles);
             else primitives.Add(new PrimitiveRef(c.Primitive, c));
         }
+    }
+
+    /// <summary>
+    /// The active, enabled colliders that are not triggers, in the order the world holds them, listed again only once
+    /// something has been added, activated, deactivated, enabled, disabled or destroyed, or a collider has turned trigger.
+    /// </summary>
+    private List<Collider> ActiveSolids()
+    {
+        var world = Engine.World;
+        var activity = world.ActivityVersion;
+        var hierarchy = world.HierarchyVersion;
+        if (activity == _solidsActivity && hierarchy == _solidsHierarchy && TriggerFlagVersion == _solidsTriggerFlags) return _solids;
+        _solidsActivity = activity;
+        _solidsHierarchy = hierarchy;
+        _solidsTriggerFlags = TriggerFlagVersion;
+        _solids.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsActiveAndEnabled && !c.IsTrigger) _solids.Add(c);
+        }
+        return _solids;
     }
 
     private void Step()

@@ -21,6 +21,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     private readonly List<Contact> _contacts = new(64);
     private readonly List<Component> _listeners = new(16);
     private long _stamp;
+    private int _listedTopology = -1;
+    private int _listedTriggerFlags = -1;
 
     private struct Pair
     {
@@ -67,8 +69,6 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
                 Mark(mover, other);
             }
         }
-        _active.Clear();
-        _activeTriggers.Clear();
         Collect();
         Deliver();
     }
@@ -76,20 +76,17 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     /// <summary>
     /// The colliders in play this step, in the order the world holds them: every active one, the triggers among them,
     /// and the movers, with the bounds of those some mover will look at. Nothing moves until the contacts are
-    /// delivered, so the pair search reads these lists.
+    /// delivered, so the pair search reads these lists. The active ones are listed again only after a collider or body
+    /// has come, gone, been enabled or disabled, or turned trigger: nothing else changes which they are.
     /// </summary>
     private void SortColliders()
     {
         _mobile.Clear();
-        _active.EnsureCapacity(colliders.Count);
-        _activeTriggers.EnsureCapacity(colliders.Count);
+        if (physics.TopologyVersion != _listedTopology || physics.TriggerFlagVersion != _listedTriggerFlags) ListActive();
         var triggerMoves = false;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < _active.Count; i++)
         {
-            var c = colliders[i];
-            if (!c.IsActiveAndEnabled) continue;
-            _active.Add(c);
-            if (c.IsTrigger) _activeTriggers.Add(c);
+            var c = _active[i];
             if (!c.IsMobile) continue;
             c.MobileStamp = _stamp;
             c.MobileOrdinal = _mobile.Count;
@@ -99,6 +96,23 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
         if (_mobile.Count == 0) return;
         Measure(_activeTriggers, _triggerBounds);
         if (triggerMoves) Measure(_active, _activeBounds);
+    }
+
+    private void ListActive()
+    {
+        _listedTopology = physics.TopologyVersion;
+        _listedTriggerFlags = physics.TriggerFlagVersion;
+        _active.Clear();
+        _activeTriggers.Clear();
+        _active.EnsureCapacity(colliders.Count);
+        _activeTriggers.EnsureCapacity(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsActiveAndEnabled) continue;
+            _active.Add(c);
+            if (c.IsTrigger) _activeTriggers.Add(c);
+        }
     }
 
     private static void Measure(List<Collider> from, List<Aabb> into)

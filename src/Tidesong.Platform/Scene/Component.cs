@@ -24,7 +24,24 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsStartQueued { get; set; }
     internal bool IsDisabledNotified { get; set; } = true;
-    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Where the component stands in its world's update order: later for each one added.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>The per-frame calls its type has code for.</summary>
+    internal UpdatePhases Phases { get; set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            if (_isDestroyed == value) return;
+            _isDestroyed = value;
+            _gameObject?.World.ActivityChanged();
+        }
+    }
+
+    private bool _isDestroyed;
 
     public bool Enabled
     {
@@ -33,6 +50,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            _gameObject?.World.ActivityChanged();
             if (_gameObject is null || !_gameObject.ActiveInHierarchy || IsDestroyed) return;
             if (value) World.EnableComponent(this);
             else World.DisableComponent(this);

@@ -44,7 +44,18 @@ public sealed class GameObject
     internal System.Numerics.Vector3 PooledScale { get; set; }
 
     /// <summary>Active itself, under active parents, in an activated scene, and not destroyed.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        internal set
+        {
+            if (_activeInHierarchy == value) return;
+            _activeInHierarchy = value;
+            World.ActivityChanged();
+        }
+    }
+
+    private bool _activeInHierarchy;
 
     public void SetActive(bool active)
     {

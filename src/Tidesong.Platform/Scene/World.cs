@@ -14,10 +14,9 @@ public sealed partial class World
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
     // The components with code for each per-frame phase, in the order they were added, as _components holds them.
-    private readonly List<Component> _fixedUpdaters = [];
-    private readonly List<Component> _updaters = [];
-    private readonly List<Component> _lateUpdaters = [];
-    private readonly List<Component> _scratch = [];
+    private readonly PhaseList _fixedUpdaters = new(UpdatePhases.Fixed);
+    private readonly PhaseList _updaters = new(UpdatePhases.Update);
+    private readonly PhaseList _lateUpdaters = new(UpdatePhases.Late);
     private readonly List<Component> _broadcastScratch = [];
     private List<Component> _startQueue = [];
     private List<Component> _startBatch = [];
@@ -26,6 +25,8 @@ public sealed partial class World
     private readonly Stack<SceneInstance> _buildTargets = new();
     private bool _needsCompaction;
     private long _hierarchyVersion;
+    private long _activityVersion;
+    private long _nextOrder;
 
     internal World(Engine engine)
     {
@@ -48,6 +49,14 @@ public sealed partial class World
     internal long HierarchyVersion => Interlocked.Read(ref _hierarchyVersion);
 
     private void HierarchyChanged() => Interlocked.Increment(ref _hierarchyVersion);
+
+    /// <summary>
+    /// Bumped whenever an object turns active or inactive in the hierarchy, or a component is enabled, disabled or
+    /// destroyed, so a list of what is active and enabled can be kept until then.
+    /// </summary>
+    internal long ActivityVersion => Interlocked.Read(ref _activityVersion);
+
+    internal void ActivityChanged() => Interlocked.Increment(ref _activityVersion);
 
     private SceneInstance BuildTarget => _buildTargets.Count > 0 ? _buildTargets.Peek() : ActiveScene;
 
@@ -266,6 +275,8 @@ public sealed partial class World
         HierarchyChanged();
         _components.Add(component);
         var phases = UpdatePhaseTable.For(component.GetType());
+        component.Order = _nextOrder++;
+        component.Phases = phases;
         if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Add(component);
         if ((phases & UpdatePhases.Update) != 0) _updaters.Add(component);
         if ((phases & UpdatePhases.Late) != 0) _lateUpdaters.Add(component);
@@ -339,6 +350,10 @@ public sealed partial class World
     {
         if (!c.IsDisabledNotified) return;
         c.IsDisabledNotified = false;
+        var phases = c.Phases;
+        if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Enable(c);
+        if ((phases & UpdatePhases.Update) != 0) _updaters.Enable(c);
+        if ((phases & UpdatePhases.Late) != 0) _lateUpdaters.Enable(c);
         c.OnEnable();
         if (!c.IsStarted && !c.IsStartQueued && !c.IsDestroyed)
         {
@@ -351,6 +366,10 @@ public sealed partial class World
     {
         if (c.IsDisabledNotified) return;
         c.IsDisabledNotified = true;
+        var phases = c.Phases;
+        if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Disable(c);
+        if ((phases & UpdatePhases.Update) != 0) _updaters.Disable(c);
+        if ((phases & UpdatePhases.Late) != 0) _lateUpdaters.Disable(c);
         c.OnDisable();
     }
 
@@ -413,28 +432,9 @@ public sealed partial class World
         }
     }
 
-    internal void RunFixedUpdate() => RunPhase(Phase.Fixed, _fixedUpdaters);
-    internal void RunUpdate() => RunPhase(Phase.Update, _updaters);
-    internal void RunLateUpdate() => RunPhase(Phase.Late, _lateUpdaters);
-
-    private enum Phase { Fixed, Update, Late }
-
-    private void RunPhase(Phase phase, List<Component> components)
-    {
-        _scratch.Clear();
-        _scratch.AddRange(components);
-        foreach (var c in _scratch)
-        {
-            if (!c.IsStarted || !c.IsActiveAndEnabled) continue;
-            switch (phase)
-            {
-                case Phase.Fixed: c.FixedUpdate(); break;
-                case Phase.Update: c.Update(); break;
-                default: c.LateUpdate(); break;
-            }
-        }
-        _scratch.Clear();
-    }
+    internal void RunFixedUpdate() => _fixedUpdaters.Run();
+    internal void RunUpdate() => _updaters.Run();
+    internal void RunLateUpdate() => _lateUpdaters.Run();
 
     /// <summary>Sends an application event to every awake, live component.</summary>
     /// <remarks>Has a list of its own: a quit asked for from inside an update arrives while the update's list is walked.</remarks>
@@ -464,9 +464,9 @@ public sealed partial class World
         {
             _needsCompaction = false;
             _components.RemoveAll(static c => c.IsDestroyed);
-            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-            _updaters.RemoveAll(static c => c.IsDestroyed);
-            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveDestroyed();
+            _updaters.RemoveDestroyed();
+            _lateUpdaters.RemoveDestroyed();
             _objects.RemoveAll(static o => o.IsDestroyed);
         }
     }

@@ -155,8 +155,9 @@ public sealed class GuiInputRouter
             if (!_locked && CommandPressed(GuiCommand.Back)) BackUnhandled?.Invoke();
             return;
         }
-        _canvas.Refresh();
-        _modal = FindTopModal();
+        var laidOut = NeedsLayout(input);
+        if (laidOut) _canvas.Refresh();
+        _modal = laidOut ? FindTopModal() : null;
         TrackModalChanges();
         if (_locked)
         {
@@ -166,8 +167,9 @@ public sealed class GuiInputRouter
             return;
         }
         var deltaTime = _engine.Time.UnscaledDeltaTime;
-        ValidateFocus();
-        RoutePointer(input, deltaTime);
+        // Without a layout nothing is focused, pending or able to take focus, so there is nothing to check.
+        if (laidOut) ValidateFocus();
+        RoutePointer(input, deltaTime, laidOut);
         RouteKeys(input, deltaTime);
         ShowRing(FocusVisible && _focused is not null);
     }
@@ -207,6 +209,47 @@ public sealed class GuiInputRouter
             _commandPressed[c] = held && !_commandHeld[c];
             _commandHeld[c] = held;
         }
+    }
+
+    /// <summary>
+    /// Whether this frame's routing reads the canvas's layout. A window lays the canvas out here every frame, on what the
+    /// player sees. A run that draws nothing lays it out only when the layout could change what happens: with no modal
+    /// panel up or going, nothing focused, pending or pressed, no selectable able to take focus, no press, wheel, held
+    /// direction or command, and no hit target under the pointer, the routing does the same with or without it.
+    /// </summary>
+    private bool NeedsLayout(InputState input)
+    {
+        if (_engine.Services.DrawsFrames) return true;
+        if (_lastModal is not null || _focused is not null || _pending is not null || _pressed is not null || _dragging) return true;
+        if (input.PointerHeld || input.PointerReleased || input.WheelDelta != 0f) return true;
+        foreach (var pressed in _commandPressed)
+            if (pressed) return true;
+        if (HeldDirection(input, _commandHeld) != GuiDirection.None) return true;
+        var world = _engine.World;
+        var panels = world.Track<GuiPanel>();
+        for (var i = 0; i < panels.Count; i++)
+            if (panels[i] is { Modal: true, IsDestroyed: false, IsActiveAndEnabled: true }) return true;
+        var selectables = world.Track<GuiSelectable>();
+        for (var i = 0; i < selectables.Count; i++)
+            if (selectables[i] is { IsDestroyed: false, IsActiveAndEnabled: true, CanTakeFocus: true, IsShown: true }) return true;
+        return AnyHitTargetUnderPointer(world.Track<GuiElement>());
+    }
+
+    /// <summary>
+    /// Whether any element a hit test could find holds the pointer, each laid out on its own as the canvas would lay it
+    /// out: every element the canvas shows is visible and enabled, so when none of these holds it a hit test finds nothing.
+    /// </summary>
+    private bool AnyHitTargetUnderPointer(IReadOnlyList<GuiElement> elements)
+    {
+        var point = _canvas.PointerPosition;
+        var camera = _canvas.Camera;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (!e.RaycastTarget || e.IsDestroyed || !e.Visible || !e.IsActiveAndEnabled) continue;
+            if (e.ComputeLayout(camera).Contains(point)) return true;
+        }
+        return false;
     }
 
     private GuiPanel? FindTopModal()
@@ -263,10 +306,10 @@ public sealed class GuiInputRouter
         if (_focused is null) FocusDefault();
     }
 
-    private void RoutePointer(InputState input, float deltaTime)
+    private void RoutePointer(InputState input, float deltaTime, bool laidOut)
     {
         var point = _canvas.PointerPosition;
-        var hit = _canvas.HitTest(point);
+        var hit = laidOut ? _canvas.HitTest(point) : null;
         var reachable = hit is not null && IsReachable(hit);
         var target = reachable ? hit!.FindInParents<GuiSelectable>() : null;
         if (target is not null && (!target.Interactable || !target.IsActiveAndEnabled)) target = null;

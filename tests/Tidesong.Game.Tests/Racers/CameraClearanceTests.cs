@@ -45,7 +45,9 @@ public sealed class CameraClearanceTests
 
     private readonly Engine engine = new(EngineServices.Headless());
 
-    private (CameraClearance Lens, SmoothFollow Follow, Transform Target) Rig()
+    private (CameraClearance Lens, SmoothFollow Follow, Transform Target) Rig() => Rig(engine);
+
+    private static (CameraClearance Lens, SmoothFollow Follow, Transform Target) Rig(Engine engine)
     {
         var target = engine.World.CreateObject("Target").Transform;
         target.SetPositionAndRotation(new Vector3(0f, 2f, 0f), Euler.ToQuaternion(0f, 0f, 0f));
@@ -64,7 +66,9 @@ public sealed class CameraClearanceTests
         return (clearance, follow, target);
     }
 
-    private GameObject Wall(float z, int layer)
+    private GameObject Wall(float z, int layer) => Wall(engine, z, layer);
+
+    private static GameObject Wall(Engine engine, float z, int layer)
     {
         var obj = engine.World.CreateObject("Wall");
         obj.Layer = layer;
@@ -102,6 +106,28 @@ public sealed class CameraClearanceTests
         Assert.InRange(lens.Length, settled, settled + 0.3f);
         for (var i = 0; i < 60 * 4; i++) engine.Tick(Step);
         Assert.Equal(-6f, lens.Transform.Position.Z, 1);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void Only_a_run_that_draws_or_hears_moves_the_race_camera_and_keeps_its_lens_out_of_the_scenery(bool draws, bool hears, bool moved)
+    {
+        // Nothing else reads where the camera is: a run with neither leaves it, and its lens, where they were put.
+        var run = new Engine(new EngineServices { DrawsFrames = draws, HearsSound = hears });
+        var (lens, follow, target) = Rig(run);
+        follow.bumperDistanceCheck = 0f;
+        Wall(run, -3.5f, GameLayers.Track);
+        for (var i = 0; i < 10; i++) run.Tick(Step);
+        var behind = -lens.Transform.Position.Z;
+        if (moved) Assert.InRange(behind, 1f, 3f - CameraClearance.ClearRadius);
+        else Assert.Equal(6f, behind, 2);
+
+        target.Position += new Vector3(2f, 0f, 0f);
+        run.Tick(Step);
+        Assert.Equal(moved ? 2f : 0f, follow.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -41,6 +41,48 @@ public class CharacterMoverTests
         }
     }
 
+    public static TheoryData<string, bool> WallChanges => new()
+    {
+        // what happens to the wall between two moves, whether the second move stops at it
+        { "nothing", true },
+        { "it is made", true },
+        { "a collider is added to an object standing there", true },
+        { "its object is deactivated", false },
+        { "its object is deactivated and activated again", true },
+        { "its collider is disabled", false },
+        { "its collider turns trigger", false },
+        { "its object is destroyed", false },
+        { "its parent is deactivated", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallChanges))]
+    public void A_mover_meets_the_walls_active_at_the_time_of_each_move(string change, bool stops)
+    {
+        var engine = TestEngine.Create();
+        var parent = engine.World.CreateObject("Parent");
+        var wall = engine.Spawn<BoxCollider>("Wall", new Vector3(2.5f, 0f, 0f), b => b.Size = new Vector3(1f, 20f, 40f));
+        wall.Transform.SetParent(parent.Transform, keepWorldPose: true);
+        var plain = engine.World.CreateObject("Plain");
+        plain.Transform.Position = wall.Transform.Position;
+        if (change is "it is made" or "a collider is added to an object standing there") wall.Enabled = false;
+        var racer = Racer(engine, Vector3.Zero);
+        racer.Move(new Vector3(0f, 0f, 1f));
+        switch (change)
+        {
+            case "it is made": wall.Enabled = true; break;
+            case "a collider is added to an object standing there": plain.AddComponent<BoxCollider>().Size = new Vector3(1f, 20f, 40f); break;
+            case "its object is deactivated": wall.GameObject.SetActive(false); break;
+            case "its object is deactivated and activated again": wall.GameObject.SetActive(false); wall.GameObject.SetActive(true); break;
+            case "its collider is disabled": wall.Enabled = false; break;
+            case "its collider turns trigger": wall.IsTrigger = true; break;
+            case "its object is destroyed": engine.World.Destroy(wall.GameObject); break;
+            case "its parent is deactivated": parent.SetActive(false); break;
+        }
+        racer.Move(new Vector3(4f, 0f, 0f));
+        Assert.Equal(stops, racer.Transform.Position.X < 2.5f);
+    }
+
     [Theory]
     [InlineData(Surface.Box)]
     [InlineData(Surface.Mesh)]

@@ -92,6 +92,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_solid_zone_turned_into_a_trigger_or_a_zone_made_under_the_ball_after_quiet_steps_is_entered()
+    {
+        var scene = Build(0f, zoneIsTrigger: false);
+        Assert.Empty(Step(scene));
+        Assert.Empty(Step(scene));
+        scene.Zone.IsTrigger = true;
+        Assert.Equal(["Zone.Enter(Ball)", "Ball.Enter(Zone)"], Step(scene));
+
+        var second = scene.Engine.Spawn<SphereCollider>("Second", Vector3.Zero, s => { s.Radius = 1f; s.IsTrigger = true; });
+        second.GameObject.AddComponent<ContactJournal>().Entries = scene.Journal;
+        Assert.Equal(["Zone.Stay(Ball)", "Ball.Stay(Zone)", "Second.Enter(Ball)", "Ball.Enter(Second)"], Step(scene));
+    }
+
+    [Fact]
     public void Ignored_pairs_and_ignored_layers_make_no_contact_and_ignoring_an_overlapping_pair_exits_it()
     {
         var scene = Build(0f);

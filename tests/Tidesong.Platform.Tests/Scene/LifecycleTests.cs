@@ -269,6 +269,55 @@ public class LifecycleTests
         Assert.Equal(["i.fixed", "s.fixed", "t.fixed", "i.update", "s.update", "t.update", "l2.late"], journal);
     }
 
+    public static TheoryData<string, string> ChangesDuringAnUpdate => new()
+    {
+        // what p1's update does to the others (p0, p2 and p3 start enabled; p4 starts disabled), the updates of that frame
+        { "enables a later one", "p0 p1 p2 p3 p4" },
+        { "enables a later one and disables it again", "p0 p1 p2 p3" },
+        { "disables a later one", "p0 p1 p3" },
+        { "disables then re-enables a later one", "p0 p1 p2 p3" },
+        { "deactivates and reactivates a later object", "p0 p1 p2 p3" },
+        { "disables an earlier one and enables a later one", "p0 p1 p2 p3 p4" },
+        { "re-enables an earlier one and a later one", "p1 p2 p3 p4" },
+        { "adds a new one", "p0 p1 p2 p3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesDuringAnUpdate))]
+    public void Components_enabled_or_disabled_during_an_update_run_that_frame_only_if_their_turn_is_still_to_come(string change, string expected)
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var probes = new Probe[5];
+        for (var i = 0; i < probes.Length; i++)
+            probes[i] = engine.World.CreateObject("P" + i).AddComponent<Probe>();
+        for (var i = 0; i < probes.Length; i++) (probes[i].Journal, probes[i].Label) = (journal, "p" + i);
+        probes[4].Enabled = false;
+        engine.Tick(TestEngine.Frame);
+        probes[4].Enabled = true;
+        engine.Tick(TestEngine.Frame);
+        probes[4].Enabled = false;
+        if (change.StartsWith("re-enables", StringComparison.Ordinal)) probes[0].Enabled = false;
+        probes[1].OnUpdate = _ =>
+        {
+            probes[1].OnUpdate = null;
+            switch (change)
+            {
+                case "enables a later one": probes[4].Enabled = true; break;
+                case "enables a later one and disables it again": probes[4].Enabled = true; probes[4].Enabled = false; break;
+                case "disables a later one": probes[2].Enabled = false; break;
+                case "disables then re-enables a later one": probes[2].Enabled = false; probes[2].Enabled = true; break;
+                case "deactivates and reactivates a later object": probes[2].GameObject.SetActive(false); probes[2].GameObject.SetActive(true); break;
+                case "disables an earlier one and enables a later one": probes[0].Enabled = false; probes[4].Enabled = true; break;
+                case "re-enables an earlier one and a later one": probes[0].Enabled = true; probes[4].Enabled = true; break;
+                default: probes[2].GameObject.AddComponent<Probe>().Journal = journal; break;
+            }
+        };
+        journal.Clear();
+        engine.Tick(TestEngine.Frame);
+        Assert.Equal(expected, string.Join(' ', journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).Select(e => e[..^".Update".Length])));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

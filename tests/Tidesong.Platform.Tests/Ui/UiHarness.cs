@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Input;
 using Tidesong.Platform.Scene;
+using Tidesong.Platform.Services;
 using Tidesong.Platform.Ui;
 
 namespace Tidesong.Platform.Tests.Ui;
@@ -9,9 +10,9 @@ namespace Tidesong.Platform.Tests.Ui;
 /// <summary>A headless engine with its canvas, and the player's hands: pointer clicks and drags, keys and pad buttons, frame by frame.</summary>
 internal sealed class UiHarness
 {
-    public UiHarness(int width = 1280, int height = 720)
+    public UiHarness(int width = 1280, int height = 720, bool drawsFrames = true)
     {
-        Engine = TestEngine.Create();
+        Engine = new Engine(new EngineServices { Random = new SeededRandom(1), DrawsFrames = drawsFrames });
         Canvas = GuiCanvas.For(Engine);
         Canvas.Camera.SetScreenSize(width, height);
         Ui = new GuiWidgets(Engine.World);
