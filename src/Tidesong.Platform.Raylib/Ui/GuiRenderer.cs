@@ -11,7 +11,13 @@ namespace Tidesong.Platform.Raylib.Ui;
 internal sealed unsafe class GuiRenderer
 {
     private const int MaxCornerSegments = 16;
-    private static readonly Vector2[] s_outlineDirections = [new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)];
+    // Left, right, up and down, then the diagonals, which only rims wider than a few pixels need.
+    private static readonly Vector2[] s_outlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.70710678f, 0.70710678f), new(-0.70710678f, 0.70710678f), new(0.70710678f, -0.70710678f), new(-0.70710678f, -0.70710678f),
+    ];
+    private const float DiagonalOutlinePixels = 3f;
 
     private readonly Engine _engine;
     private FontSet? _fonts;
@@ -327,10 +333,12 @@ internal sealed unsafe class GuiRenderer
                         Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + new Vector2(offset, offset), fontPixels, 0f, effect);
                         break;
                     case GuiTextEffect.Outline:
-                        // Four copies a rim's width off, left, right, up and down: half the blended pixels of eight
-                        // round a circle, and at a rim of a few pixels its bevelled corners look the same.
-                        foreach (var direction in s_outlineDirections)
-                            Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + direction * offset, fontPixels, 0f, effect);
+                        // Copies a rim's width off, left, right, up and down: half the blended pixels of eight round
+                        // a circle, and at a rim of a few pixels its bevelled corners look the same. A wider rim (the
+                        // big callouts) takes the diagonals too, or its corners show as steps.
+                        var copies = offset > DiagonalOutlinePixels ? s_outlineDirections.Length : 4;
+                        for (var k = 0; k < copies; k++)
+                            Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position + s_outlineDirections[k] * offset, fontPixels, 0f, effect);
                         break;
                 }
                 Raylib_cs.Raylib.DrawTextCodepoints(face.Font, start, line.Length, position, fontPixels, 0f, main);
