@@ -23,9 +23,20 @@ public sealed class TrackPreload
         _resources = resources;
         TrackIndex = trackIndex;
         Drawn = drawn;
-        _loading = Task.Run(() => TrackContent.TryLoad(resources, trackIndex, out var content, out var error)
-            ? new Loaded(content, null, Task.Run(() => TrackGeometryBuilder.Build(content.Course, content.Look, drawn)))
-            : new Loaded(null, error, null));
+        // Each file is read on its own core (the reflection the first read of a type sets up is most of the time),
+        // and the geometry, which needs the course and the look alone, is begun without waiting for the layout.
+        var course = Task.Run(() => TrackContent.ReadCourse(resources, trackIndex));
+        var look = Task.Run(() => TrackContent.ReadLook(resources, trackIndex));
+        var layout = Task.Run(() => TrackContent.ReadLayout(resources, trackIndex));
+        var geometry = Task.WhenAll(course, look).ContinueWith(
+            _ => course.Result.IsSound && look.Result.IsSound ? Task.Run(() => TrackGeometryBuilder.Build(course.Result.Value!, look.Result.Value!, drawn)) : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // Content comes only from a sound course and look, so it always has the geometry begun.
+        _loading = Task.WhenAll(course, look, layout, geometry).ContinueWith(
+            _ => TrackContent.TryCombine(trackIndex, course.Result, look.Result, layout.Result, out var content, out var error)
+                ? new Loaded(content, null, geometry.Result!)
+                : new Loaded(null, error, null),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public int TrackIndex { get; }
