@@ -183,7 +183,7 @@ public sealed class LevelManager : Component
     /// but keeps it rather than making it the current one: nothing of the scene is touched, so a scene being built
     /// parses its level on another core. Null, after logging why, when the name, the file or its text is refused.
     /// </summary>
-    public Level? ReadLevel(string FileName, bool bIsLocalLevel, IReadOnlyList<LevelObjectTypeTemplate>? templates)
+    public Level? ReadLevel(string FileName, bool bIsLocalLevel, IReadOnlyList<LevelObjectTypeTemplate>? templates, Task<LevelDocument?>? parsedAhead = null)
     {
         if (!LevelFileName.IsPlainName(FileName))
         {
@@ -191,7 +191,7 @@ public sealed class LevelManager : Component
             return null;
         }
         var text = LoadXML(FileName, bIsLocalLevel);
-        return text is not null && TryParseLevel(text, FileName, Log, templates, out var level) ? level : null;
+        return text is not null && TryParseLevel(text, FileName, Log, templates, out var level, parsedAhead) ? level : null;
     }
 
     /// <summary>Makes <paramref name="level"/>, read by <see cref="ReadLevel"/>, the current level.</summary>
@@ -355,9 +355,11 @@ public sealed class LevelManager : Component
     /// <summary>
     /// Parses a level text the way loading does, with no scene or manager needed: its objects in file order, or false
     /// after logging the first fault to <paramref name="log"/>. With <paramref name="templates"/>, an object of a known
-    /// template must name one of that template's materials.
+    /// template must name one of that template's materials. <paramref name="parsedAhead"/>'s document is used when it
+    /// was parsed from the same text.
     /// </summary>
-    public static bool TryParseLevel(string text, string source, ILog log, IReadOnlyList<LevelObjectTypeTemplate>? templates, [NotNullWhen(true)] out Level? level)
+    public static bool TryParseLevel(string text, string source, ILog log, IReadOnlyList<LevelObjectTypeTemplate>? templates, [NotNullWhen(true)] out Level? level,
+        Task<LevelDocument?>? parsedAhead = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(source);
@@ -368,7 +370,7 @@ public sealed class LevelManager : Component
             log.Error(TooLarge(source, text.Length, "characters"));
             return false;
         }
-        var document = new XmlPathReader(log, MaxLevelCharacters).Parse(text, source);
+        var document = parsedAhead?.GetAwaiter().GetResult()?.For(text) ?? new XmlPathReader(log, MaxLevelCharacters).Parse(text, source);
         if (document is null) return false;
         if (document.GetNodeList(InfoElement).Count == 0) log.Warning("No info items found!");
         if (document.GetNodeList(ObjectListElement).Count == 0)

@@ -71,6 +71,10 @@ public static class GameLauncher
 
         using var log = new FileLog(Path.Combine(dataFolder, "logs"));
         if (folderNote is not null) log.Warning(folderNote);
+        var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
+        // A start straight onto a track reads and builds it on other cores while this one reads the settings and makes
+        // the engine.
+        var preload = TrackPreload.ForScene(options.StartScene, resources, drawn: !options.Headless);
         var settings = DeploymentSettings
             .Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), Environment.GetEnvironmentVariable, log.Warning)
             .With(options);
@@ -83,7 +87,7 @@ public static class GameLauncher
         int exitCode;
         if (options.Headless)
         {
-            var engine = StartEngine(options, settings, dataFolder, log, preferences, display);
+            var engine = StartEngine(options, settings, dataFolder, log, preferences, display, resources, preload);
             if (engine is null) return BadArguments;
             exitCode = RunHeadless(engine, options, AudioSystem.For(engine), profile);
         }
@@ -91,7 +95,7 @@ public static class GameLauncher
         {
             // The engine is made on a worker while this thread opens the window: the two take about as long, and
             // neither needs the other before the first frame.
-            var starting = Task.Run(() => StartEngine(options, settings, dataFolder, log, preferences, display));
+            var starting = Task.Run(() => StartEngine(options, settings, dataFolder, log, preferences, display, resources, preload));
             exitCode = RunWindow(starting, options, settings, display, log, profile);
             if (exitCode == BadArguments) return exitCode;
         }
@@ -111,11 +115,9 @@ public static class GameLauncher
     }
 
     /// <summary>The engine with its first scene loading; null, with the reason on the error output, when a scene asked for does not exist.</summary>
-    private static Engine? StartEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences, DeviceSettings display)
+    private static Engine? StartEngine(LaunchOptions options, DeploymentSettings settings, string dataFolder, ILog log, JsonFilePreferences preferences,
+        DeviceSettings display, FileResources resources, TrackPreload? preload)
     {
-        var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
-        // A start straight onto a track reads and builds it on other cores while this one makes the engine.
-        var preload = TrackPreload.ForScene(options.StartScene, resources, drawn: !options.Headless);
         var engine = CreateEngine(options, settings, dataFolder, log, preferences, display, resources);
         if (preload is not null) TrackPreload.Set(engine, preload);
         var scene = options.StartScene ?? GameSetup.StartScene;

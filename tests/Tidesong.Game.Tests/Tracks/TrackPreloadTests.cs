@@ -1,4 +1,5 @@
 using Tidesong.Game.Art.Tracks;
+using Tidesong.Game.Race;
 using Tidesong.Game.Scenes.Tracks;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
@@ -67,12 +68,37 @@ public sealed class TrackPreloadTests
     }
 
     [Fact]
-    public void A_track_whose_files_do_not_load_gives_the_reason_and_no_geometry()
+    public async Task A_track_whose_files_do_not_load_gives_the_reason_and_no_geometry_or_level()
     {
         var preload = TrackPreload.Start(new FileResources(Directory.CreateTempSubdirectory("tidesong-empty-").FullName, new RecordingLog()), 0, drawn: false);
 
         Assert.False(preload.TryGetContent(out _, out var error));
         Assert.Contains("Course", error, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => { _ = preload.Geometry; });
+        Assert.Null(await preload.Level);
     }
+
+    [Fact]
+    public async Task The_preloaded_level_reads_as_the_same_objects_and_is_used_only_for_the_text_it_was_parsed_from()
+    {
+        var resources = TrackTestCourses.ShippedResources();
+        var preload = TrackPreload.Start(resources, 0, drawn: false);
+        var text = resources.LoadText(LevelManager.LevelsFolder + "Track1" + LevelManager.LevelExtension)!;
+        var ahead = await preload.Level;
+        Assert.NotNull(ahead);
+        Assert.Same(ahead.Document, ahead.For(text));
+
+        Assert.True(LevelManager.TryParseLevel(text, "Track1", new RecordingLog(), null, out var fresh));
+        Assert.True(LevelManager.TryParseLevel(text, "Track1", new RecordingLog(), null, out var early, preload.Level));
+        Assert.Equal(Summary(fresh), Summary(early));
+
+        // Another text, however close, is parsed as itself.
+        var other = text.Replace("</templatename>", "x</templatename>", StringComparison.Ordinal);
+        Assert.Null(ahead.For(other));
+        Assert.True(LevelManager.TryParseLevel(other, "Track1", new RecordingLog(), null, out var changed, preload.Level));
+        Assert.All(changed.m_Objects, o => Assert.EndsWith("x", o.m_TemplateName, StringComparison.Ordinal));
+    }
+
+    private static IEnumerable<(string, int, System.Numerics.Vector3, System.Numerics.Quaternion)> Summary(Level level) =>
+        level.m_Objects.Select(o => (o.m_TemplateName, o.m_MaterialIndex, o.m_Position, o.m_Rotation));
 }

@@ -21,32 +21,53 @@ public sealed record TrackContent(int TrackIndex, CourseDefinition Course, Track
     public static bool TryLoad(IResources resources, int trackIndex, [NotNullWhen(true)] out TrackContent? content, [NotNullWhen(false)] out string? error)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        content = null;
-        if (trackIndex is < 0 or >= TrackCount)
+        if (!IsTrack(trackIndex, out error))
         {
-            error = $"There is no track {trackIndex}.";
+            content = null;
             return false;
         }
-        if (!TryRead(resources, CoursePath(trackIndex), out CourseDefinition? course, out error)) return false;
-        if (!TryRead(resources, LookPath(trackIndex), out TrackLook? look, out error)) return false;
-        if (!TryRead(resources, LayoutPath(trackIndex), out TrackLayout? layout, out error)) return false;
-        error = TrackContentCheck.Course(course, CoursePath(trackIndex))
-            ?? TrackContentCheck.Look(look, LookPath(trackIndex))
-            ?? TrackContentCheck.Layout(layout, LayoutPath(trackIndex));
-        if (error is not null) return false;
-        content = new TrackContent(trackIndex, course, look, layout);
-        return true;
+        return TryCombine(trackIndex, ReadCourse(resources, trackIndex), ReadLook(resources, trackIndex), ReadLayout(resources, trackIndex), out content, out error);
     }
 
-    private static bool TryRead<T>(IResources resources, string path, [NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error) where T : class
+    /// <summary>Whether <paramref name="trackIndex"/> names a track; when not, why.</summary>
+    public static bool IsTrack(int trackIndex, [NotNullWhen(false)] out string? error)
     {
+        error = trackIndex is < 0 or >= TrackCount ? $"There is no track {trackIndex}." : null;
+        return error is null;
+    }
+
+    /// <summary>The track's course file read and checked; the files can be read on separate cores, as none needs another.</summary>
+    public static TrackFileRead<CourseDefinition> ReadCourse(IResources resources, int trackIndex) =>
+        Read<CourseDefinition>(resources, CoursePath(trackIndex), TrackContentCheck.Course);
+
+    public static TrackFileRead<TrackLook> ReadLook(IResources resources, int trackIndex) =>
+        Read<TrackLook>(resources, LookPath(trackIndex), TrackContentCheck.Look);
+
+    public static TrackFileRead<TrackLayout> ReadLayout(IResources resources, int trackIndex) =>
+        Read<TrackLayout>(resources, LayoutPath(trackIndex), TrackContentCheck.Layout);
+
+    /// <summary>
+    /// The content of the three files, or the first fault: a file that can't be read before any that reads but fails
+    /// its check, the course's before the look's before the layout's.
+    /// </summary>
+    public static bool TryCombine(int trackIndex, TrackFileRead<CourseDefinition> course, TrackFileRead<TrackLook> look, TrackFileRead<TrackLayout> layout,
+        [NotNullWhen(true)] out TrackContent? content, [NotNullWhen(false)] out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        ArgumentNullException.ThrowIfNull(look);
+        ArgumentNullException.ThrowIfNull(layout);
+        error = course.ReadError ?? look.ReadError ?? layout.ReadError ?? course.CheckError ?? look.CheckError ?? layout.CheckError;
+        content = error is null ? new TrackContent(trackIndex, course.Value!, look.Value!, layout.Value!) : null;
+        return content is not null;
+    }
+
+    private static TrackFileRead<T> Read<T>(IResources resources, string path, Func<T, string, string?> check) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(resources);
         var text = resources.LoadText(path);
-        if (text is null)
-        {
-            value = null;
-            error = $"{path} is missing.";
-            return false;
-        }
-        return TrackJson.TryParse(text, path, out value, out error);
+        if (text is null) return new TrackFileRead<T>(null, $"{path} is missing.", null);
+        return TrackJson.TryParse(text, path, out T? value, out var error)
+            ? new TrackFileRead<T>(value, null, check(value, path))
+            : new TrackFileRead<T>(null, error, null);
     }
 }

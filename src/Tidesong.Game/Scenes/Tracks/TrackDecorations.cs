@@ -50,13 +50,13 @@ public static class TrackDecorations
     /// The scene's level manager, its level file being read and parsed on another core meanwhile; the level is the
     /// manager's once <see cref="Finish"/> has it.
     /// </summary>
-    public static (LevelManager Manager, Task<Level?> Reading) Load(World world, string levelName)
+    public static (LevelManager Manager, Task<Level?> Reading) Load(World world, string levelName, Task<LevelDocument?>? parsedAhead = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var manager = world.CreateObject(LevelManagerName).AddComponent<LevelManager>();
         manager.Init();
         var templates = manager.m_ObjectStoreCmp?.m_Templates;
-        return (manager, Task.Run(() => manager.ReadLevel(levelName, false, templates)));
+        return (manager, Task.Run(() => manager.ReadLevel(levelName, false, templates, parsedAhead)));
     }
 
     /// <summary>Waits for the level <see cref="Load"/> is reading and makes it the manager's; false (logged) leaves it empty.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Tidesong.Game.Art.Tracks;
+using Tidesong.Game.Race;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Services;
 
@@ -23,12 +24,29 @@ public sealed class TrackPreload
         _resources = resources;
         TrackIndex = trackIndex;
         Drawn = drawn;
-        _loading = Task.Run(() => TrackContent.TryLoad(resources, trackIndex, out var content, out var error)
-            ? new Loaded(content, null, Task.Run(() => TrackGeometryBuilder.Build(content.Course, content.Look, drawn)))
-            : new Loaded(null, error, null));
+        // Each file is read on its own core (the reflection the first read of a type sets up is most of the time),
+        // and the geometry, which needs the course and the look alone, is begun without waiting for the layout.
+        // The level file, the longest of a track's reads, parsed on a thread of its own from the start.
+        Level = Task.Factory.StartNew(() => LevelDocument.Parse(resources, TrackScene.SceneName(trackIndex)),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var course = Task.Run(() => TrackContent.ReadCourse(resources, trackIndex));
+        var look = Task.Run(() => TrackContent.ReadLook(resources, trackIndex));
+        var layout = Task.Run(() => TrackContent.ReadLayout(resources, trackIndex));
+        var geometry = Task.WhenAll(course, look).ContinueWith(
+            _ => course.Result.IsSound && look.Result.IsSound ? Task.Run(() => TrackGeometryBuilder.Build(course.Result.Value!, look.Result.Value!, drawn)) : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // Content comes only from a sound course and look, so it always has the geometry begun.
+        _loading = Task.WhenAll(course, look, layout, geometry).ContinueWith(
+            _ => TrackContent.TryCombine(trackIndex, course.Result, look.Result, layout.Result, out var content, out var error)
+                ? new Loaded(content, null, geometry.Result!)
+                : new Loaded(null, error, null),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public int TrackIndex { get; }
+
+    /// <summary>The track's level file parsed, for the scene's read of it (see <see cref="LevelDocument"/>).</summary>
+    public Task<LevelDocument?> Level { get; }
 
     /// <summary>Whether the geometry is built to be drawn (see <see cref="TrackGeometryBuilder.Build"/>).</summary>
     public bool Drawn { get; }

@@ -81,7 +81,7 @@ public static class TrackScene
         yield return 0.45f;
 
         var store = TrackDecorations.CreateStore(world, look, materials);
-        var (levels, reading) = TrackDecorations.Load(world, SceneName(trackIndex));
+        var (levels, reading) = TrackDecorations.Load(world, SceneName(trackIndex), preload?.Level);
         var geometry = building.GetAwaiter().GetResult();
         if (!TrackDecorations.Finish(levels, reading)) log.Warning($"{SceneName(trackIndex)} has no decorations: its level file did not load.");
         // A run that never draws leaves out the merged decorations and the pieces that show the geometry: nothing in
