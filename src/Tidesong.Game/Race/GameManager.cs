@@ -140,7 +140,7 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
 
     protected override void OnApplicationQuit() => _isAppQuitting = true;
 
-    /// <summary>The collection that frees the synthesiser's scratch would stop the frame; it waits while the racers fly.</summary>
+    /// <summary>The collection that frees the synthesiser's scratch would stop the frame; it waits through the countdown and while the racers fly.</summary>
     private void HoldSynthesisRelease(bool hold)
     {
         if (hold == _isHoldingSynthesisRelease) return;
@@ -169,7 +169,7 @@ public sealed partial class GameManager : Component, ISpellSlotButtons
 
         currentState(false);
         if (IsDestroyed) return;
-        HoldSynthesisRelease(currentGameState == eGameState.GS_PLAYING);
+        HoldSynthesisRelease(currentGameState is eGameState.GS_COUNTDOWN or eGameState.GS_PLAYING);
 
         if (DesktopControls.QuitPressed(input) && !IsPopupUp) OnBackKey();
     }

@@ -9,8 +9,11 @@ namespace Tidesong.Platform.Rendering;
 /// </summary>
 public sealed class FrameProfile
 {
-    /// <summary>Frames left out at the start: shader compiles, first uploads and the JIT's first passes.</summary>
-    public const int DefaultWarmUpFrames = 120;
+    /// <summary>
+    /// Frames left out at the start: shader compiles, first uploads, the JIT's first passes, and the work a start straight
+    /// into a race still does on workers through its countdown (the race music's synthesis).
+    /// </summary>
+    public const int DefaultWarmUpFrames = 240;
 
     private readonly double _seconds;
     private readonly int _warmUpFrames;

@@ -72,9 +72,10 @@ public static class GameLauncher
         using var log = new FileLog(Path.Combine(dataFolder, "logs"));
         if (folderNote is not null) log.Warning(folderNote);
         var resources = new FileResources(FileResources.LocateDefaultRoot(), log);
-        // A start straight onto a track reads and builds it on other cores while this one reads the settings and makes
-        // the engine.
-        var preload = TrackPreload.ForScene(options.StartScene, resources, drawn: !options.Headless);
+        // A headless start straight onto a track reads and builds it on other cores while this one reads the settings
+        // and makes the engine. Not in a window: there the start's time goes to opening it, and the track read beside
+        // the engine, the fonts and the sound bank would lift the peak memory of the race that follows.
+        var preload = options.Headless ? TrackPreload.ForScene(options.StartScene, resources, drawn: false) : null;
         var settings = DeploymentSettings
             .Load(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName), Environment.GetEnvironmentVariable, log.Warning)
             .With(options);
