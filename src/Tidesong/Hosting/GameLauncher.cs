@@ -29,6 +29,12 @@ public static class GameLauncher
     /// <summary>How many frames a screenshot waiting for a scene may take when --frames does not say.</summary>
     public const int SceneShotFrameLimit = 3600;
 
+    /// <summary>
+    /// How much game time a headless run records compiled methods for: past the race's countdown and start, whose
+    /// code is compiled then, and well short of a whole race.
+    /// </summary>
+    private const double JitRecordGameSeconds = 8;
+
     /// <summary>The exit code of a command line that can't be used (an unknown option or scene).</summary>
     private const int BadArguments = 2;
 
@@ -54,7 +60,7 @@ public static class GameLauncher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        if (jitProfileFolder is not null) StartupJitProfile.Start(jitProfileFolder, options.Headless);
+        var recordingJit = jitProfileFolder is not null && StartupJitProfile.Start(jitProfileFolder, options.Headless);
 
         var dataFolder = options.DataDirectory ?? UserDataFolder.Default(AppName);
         string? folderNote;
@@ -90,6 +96,7 @@ public static class GameLauncher
         {
             var engine = StartEngine(options, settings, dataFolder, log, preferences, display, resources, preload);
             if (engine is null) return BadArguments;
+            if (recordingJit) StartupJitProfile.WriteAfter(engine, JitRecordGameSeconds);
             exitCode = RunHeadless(engine, options, AudioSystem.For(engine), profile);
         }
         else

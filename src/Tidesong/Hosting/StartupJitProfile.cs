@@ -1,4 +1,5 @@
 using System.Runtime;
+using Tidesong.Platform.Core;
 
 namespace Tidesong.Hosting;
 
@@ -27,4 +28,12 @@ internal static class StartupJitProfile
         ProfileOptimization.StartProfile(headless ? "headless.jitprofile" : "window.jitprofile");
         return true;
     }
+
+    /// <summary>
+    /// Has the record written on another core once <paramref name="engine"/> has run <paramref name="gameSeconds"/>
+    /// of game time, rather than by the runtime as the process ends, where writing it took about 20 ms of the exit.
+    /// Methods first compiled after that are left out of the record: by then the start is long over.
+    /// </summary>
+    public static void WriteAfter(Engine engine, double gameSeconds) =>
+        engine.Post(static () => ThreadPool.UnsafeQueueUserWorkItem(static _ => ProfileOptimization.StartProfile(null), null), gameSeconds);
 }
