@@ -31,9 +31,15 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers use it to skip unchanged matrices.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever this transform's rotation, scale or parent is set or an ancestor moves: while it holds, every move
+    /// since was a shift of its own local position, which shifts everything on it by as much as its world position.
+    /// </summary>
+    internal int ShapeVersion { get; private set; }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); ShapeVersion++; Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; ShapeVersion++; Touch(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch, yaw, roll).</summary>
     public Vector3 LocalEulerAngles { get => Euler.FromQuaternion(_localRotation); set => LocalRotation = Euler.ToQuaternion(value); }
@@ -135,6 +141,7 @@ public sealed class Transform
         var rotation = Rotation;
         Parent?._children.Remove(this);
         Parent = parent;
+        ShapeVersion++;
         parent?._children.Add(this);
         if (keepWorldPose)
         {
@@ -178,6 +185,12 @@ public sealed class Transform
         Version++;
         _matrixKnown = false;
         _rotationKnown = false;
-        foreach (var child in _children) child.Touch();
+        foreach (var child in _children) child.TouchFromParent();
+    }
+
+    private void TouchFromParent()
+    {
+        ShapeVersion++;
+        Touch();
     }
 }
