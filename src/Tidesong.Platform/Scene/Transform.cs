@@ -14,8 +14,10 @@ public sealed class Transform
     // The world pose as last worked out, kept until this transform or an ancestor moves: the same sums give the same
     // bits, so reading it again costs nothing and changes nothing.
     private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
     private Quaternion _rotation;
     private bool _matrixKnown;
+    private bool _inverseKnown;
     private bool _rotationKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -55,8 +57,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);
-                LocalPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, Parent.WorldToLocalMatrix);
             }
         }
     }
@@ -93,14 +94,22 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, kept as long as it is: a child placed in world space each frame (a bobbing heart) reads it.</summary>
+    private Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_inverseKnown) return _worldToLocal;
+            Matrix4x4.Invert(LocalToWorldMatrix, out _worldToLocal);
+            _inverseKnown = true;
+            return _worldToLocal;
+        }
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -184,6 +193,7 @@ public sealed class Transform
     {
         Version++;
         _matrixKnown = false;
+        _inverseKnown = false;
         _rotationKnown = false;
         foreach (var child in _children) child.TouchFromParent();
     }
