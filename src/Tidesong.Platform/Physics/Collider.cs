@@ -14,6 +14,8 @@ public abstract class Collider : Component
 
     private Vector3 _centre;
     private int _poseVersion;
+    private int _poseShapeVersion;
+    private Vector3 _posePosition;
     private bool _shapeDirty = true;
     private Primitive _primitive;
     private Aabb _bounds = Aabb.Empty;
@@ -95,6 +97,28 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// A box sure to hold <see cref="Bounds"/>, found without re-reading a pose that moved, and whether it is the
+    /// bounds themselves. A solid whose object has only been shifted since its pose was read is still the same shape, so
+    /// its old bounds shifted by as much, with room for rounding, hold the new ones; anything else is re-read.
+    /// </summary>
+    internal Aabb ReachBounds(out bool exact)
+    {
+        var transform = Transform;
+        if (_shapeDirty || HasTriangles || transform.ShapeVersion != _poseShapeVersion || ShapeOutdated)
+        {
+            exact = true;
+            return Bounds;
+        }
+        exact = transform.Version == _poseVersion;
+        if (exact) return _bounds;
+        var shift = transform.Position - _posePosition;
+        // The room is far more than the rounding of sums of these sizes could ever be.
+        var reach = Vector3.Max(Vector3.Abs(_bounds.Min), Vector3.Abs(_bounds.Max)) + Vector3.Abs(shift) + Vector3.Abs(_posePosition);
+        var room = 0.01f + 1e-4f * MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z));
+        return new Aabb(_bounds.Min + shift, _bounds.Max + shift).Inflate(room);
+    }
+
     internal ref readonly Primitive Primitive
     {
         get
@@ -170,6 +194,8 @@ public abstract class Collider : Component
         if (!_shapeDirty && transform.Version == _poseVersion && !ShapeOutdated) return;
         _shapeDirty = false;
         _poseVersion = transform.Version;
+        _poseShapeVersion = transform.ShapeVersion;
+        _posePosition = transform.Position;
         RefreshShape(transform);
     }
 

@@ -16,8 +16,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     private readonly List<Collider> _mobile = new(32);
     private readonly List<Collider> _active = new(64);
     private readonly List<Aabb> _activeBounds = new(64);
+    private readonly List<bool> _activeExact = new(64);
     private readonly List<Collider> _activeTriggers = new(32);
     private readonly List<Aabb> _triggerBounds = new(32);
+    private readonly List<bool> _triggerExact = new(32);
     private readonly List<Contact> _contacts = new(64);
     private readonly List<Component> _listeners = new(16);
     private long _stamp;
@@ -52,13 +54,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
             var moverBody = mover.AttachedRigidbody;
             var moverBounds = mover.Bounds;
             // A pair needs a trigger on one side, so a solid mover looks only at the triggers.
-            var (others, bounds) = mover.IsTrigger ? (_active, _activeBounds) : (_activeTriggers, _triggerBounds);
+            var (others, bounds, exact) = mover.IsTrigger
+                ? (_active, _activeBounds, _activeExact)
+                : (_activeTriggers, _triggerBounds, _triggerExact);
             for (var i = 0; i < others.Count; i++)
             {
                 // The boxes first: they rule out nearly every collider, and every test here is a plain question, so
-                // their order changes nothing found.
+                // their order changes nothing found. A box that only holds the bounds is made exact once reached.
                 if (!moverBounds.Overlaps(bounds[i])) continue;
                 var other = others[i];
+                if (!exact[i])
+                {
+                    bounds[i] = other.Bounds;
+                    exact[i] = true;
+                    if (!moverBounds.Overlaps(bounds[i])) continue;
+                }
                 if (other == mover) continue;
                 // Two moving colliders meet once, from the one found first.
                 if (other.MobileStamp == _stamp && other.MobileOrdinal < mover.MobileOrdinal) continue;
@@ -76,7 +86,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
     /// <summary>
     /// The colliders in play this step, in the order the world holds them: every active one, the triggers among them,
     /// and the movers, with the bounds of those some mover will look at. Nothing moves until the contacts are
-    /// delivered, so the pair search reads these lists. The active ones are listed again only after a collider or body
+    /// delivered, so the pair search reads these lists. A collider only shifted since its pose was read is measured by a
+    /// box sure to hold it, and read again only when some mover's box reaches that. The active ones are listed again only after a collider or body
     /// has come, gone, been enabled or disabled, or turned trigger: nothing else changes which they are.
     /// </summary>
     private void SortColliders()
@@ -94,8 +105,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
             triggerMoves |= c.IsTrigger;
         }
         if (_mobile.Count == 0) return;
-        Measure(_activeTriggers, _triggerBounds);
-        if (triggerMoves) Measure(_active, _activeBounds);
+        Measure(_activeTriggers, _triggerBounds, _triggerExact);
+        if (triggerMoves) Measure(_active, _activeBounds, _activeExact);
     }
 
     private void ListActive()
@@ -115,11 +126,17 @@ internal sealed class TriggerTracker(PhysicsWorld physics, IReadOnlyList<Collide
         }
     }
 
-    private static void Measure(List<Collider> from, List<Aabb> into)
+    private static void Measure(List<Collider> from, List<Aabb> into, List<bool> exact)
     {
         into.Clear();
+        exact.Clear();
         into.EnsureCapacity(from.Count);
-        for (var i = 0; i < from.Count; i++) into.Add(from[i].Bounds);
+        exact.EnsureCapacity(from.Count);
+        for (var i = 0; i < from.Count; i++)
+        {
+            into.Add(from[i].ReachBounds(out var isExact));
+            exact.Add(isExact);
+        }
     }
 
     private void Mark(Collider a, Collider b)

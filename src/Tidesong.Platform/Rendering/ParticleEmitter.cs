@@ -90,6 +90,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Switched off, the emitter drops its particles, so it starts afresh when switched on (a pooled effect used again).</summary>
     protected internal override void OnDisable() => Clear();
 
+    // Only drawing reads the particles, so an engine that draws nothing never needs the late call at all.
+    internal override UpdatePhases IdlePhases => Engine.Services.DrawsFrames ? UpdatePhases.None : UpdatePhases.Late;
+
     protected internal override void LateUpdate()
     {
         if (Engine.Services.DrawsFrames) Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);

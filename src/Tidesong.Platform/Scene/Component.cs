@@ -30,6 +30,10 @@ public abstract class Component
 
     /// <summary>The per-frame calls its type has code for.</summary>
     internal UpdatePhases Phases { get; set; }
+
+    /// <summary>Per-frame calls its type has code for that would do nothing in this engine, so it is left out of them.</summary>
+    internal virtual UpdatePhases IdlePhases => UpdatePhases.None;
+
     public bool IsDestroyed
     {
         get => _isDestroyed;

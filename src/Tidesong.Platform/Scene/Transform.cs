@@ -14,8 +14,10 @@ public sealed class Transform
     // The world pose as last worked out, kept until this transform or an ancestor moves: the same sums give the same
     // bits, so reading it again costs nothing and changes nothing.
     private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
     private Quaternion _rotation;
     private bool _matrixKnown;
+    private bool _inverseKnown;
     private bool _rotationKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -31,9 +33,15 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers use it to skip unchanged matrices.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever this transform's rotation, scale or parent is set or an ancestor moves: while it holds, every move
+    /// since was a shift of its own local position, which shifts everything on it by as much as its world position.
+    /// </summary>
+    internal int ShapeVersion { get; private set; }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); ShapeVersion++; Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; ShapeVersion++; Touch(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch, yaw, roll).</summary>
     public Vector3 LocalEulerAngles { get => Euler.FromQuaternion(_localRotation); set => LocalRotation = Euler.ToQuaternion(value); }
@@ -49,8 +57,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);
-                LocalPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, Parent.WorldToLocalMatrix);
             }
         }
     }
@@ -87,14 +94,22 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, kept as long as it is: a child placed in world space each frame (a bobbing heart) reads it.</summary>
+    private Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_inverseKnown) return _worldToLocal;
+            Matrix4x4.Invert(LocalToWorldMatrix, out _worldToLocal);
+            _inverseKnown = true;
+            return _worldToLocal;
+        }
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -135,6 +150,7 @@ public sealed class Transform
         var rotation = Rotation;
         Parent?._children.Remove(this);
         Parent = parent;
+        ShapeVersion++;
         parent?._children.Add(this);
         if (keepWorldPose)
         {
@@ -177,7 +193,14 @@ public sealed class Transform
     {
         Version++;
         _matrixKnown = false;
+        _inverseKnown = false;
         _rotationKnown = false;
-        foreach (var child in _children) child.Touch();
+        foreach (var child in _children) child.TouchFromParent();
+    }
+
+    private void TouchFromParent()
+    {
+        ShapeVersion++;
+        Touch();
     }
 }

@@ -274,7 +274,7 @@ public sealed partial class World
     {
         HierarchyChanged();
         _components.Add(component);
-        var phases = UpdatePhaseTable.For(component.GetType());
+        var phases = UpdatePhaseTable.For(component.GetType()) & ~component.IdlePhases;
         component.Order = _nextOrder++;
         component.Phases = phases;
         if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Add(component);

@@ -180,6 +180,63 @@ public class TriggerTests
         Assert.Equal(15f, racer.Transform.Position.Z, 3);
     }
 
+    public enum ZoneMove { Shifted, ShiftedUnderTurnedScaledParent, ParentMovedAndTurnedOnTheWay, RescaledOnTheWay, TurnedOnTheWay }
+
+    [Theory]
+    [InlineData(ZoneMove.Shifted)]
+    [InlineData(ZoneMove.ShiftedUnderTurnedScaledParent)]
+    [InlineData(ZoneMove.ParentMovedAndTurnedOnTheWay)]
+    [InlineData(ZoneMove.RescaledOnTheWay)]
+    [InlineData(ZoneMove.TurnedOnTheWay)]
+    public void A_zone_sliding_past_a_resting_ball_touches_it_on_exactly_the_steps_its_shape_reaches_it(ZoneMove move)
+    {
+        // A long box sliding along x over a ball at the origin: it touches while its near face is within the ball's
+        // radius, however its size along x came about, even when that changed long before it got near.
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var ball = engine.Spawn<SphereCollider>("Ball", Vector3.Zero, s => s.Radius = 0.5f);
+        ball.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        ball.GameObject.AddComponent<ContactJournal>().Entries = journal;
+        var rack = engine.World.CreateObject("Rack");
+        var zone = engine.Spawn<BoxCollider>("Zone", Vector3.Zero, b => { b.Size = new Vector3(1.1f, 1f, 3.1f); b.IsTrigger = true; });
+        if (move is not (ZoneMove.Shifted or ZoneMove.RescaledOnTheWay or ZoneMove.TurnedOnTheWay)) zone.Transform.SetParent(rack.Transform);
+        if (move == ZoneMove.ShiftedUnderTurnedScaledParent)
+        {
+            rack.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            rack.Transform.LocalScale = new Vector3(2f);
+        }
+        var halfX = move == ZoneMove.ShiftedUnderTurnedScaledParent ? 3.1f : 0.55f;
+        var touched = new List<string>();
+        var expected = new List<string>();
+        for (var step = 0; step <= 48; step++)
+        {
+            if (step == 4)
+            {
+                switch (move)
+                {
+                    case ZoneMove.ParentMovedAndTurnedOnTheWay:
+                        rack.Transform.Position = new Vector3(1f, 0f, 0f);
+                        rack.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                        halfX = 1.55f;
+                        break;
+                    case ZoneMove.RescaledOnTheWay: zone.Transform.LocalScale = new Vector3(3f); halfX = 1.65f; break;
+                    case ZoneMove.TurnedOnTheWay: zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); halfX = 1.55f; break;
+                    default: break;
+                }
+            }
+            var local = -6f + step * 0.25f;
+            if (zone.Transform.Parent is null) zone.Transform.Position = new Vector3(local, 0f, 0f);
+            else zone.Transform.LocalPosition = Vector3.Transform(new Vector3(local, 0f, 0f), Quaternion.Inverse(rack.Transform.LocalRotation)) / rack.Transform.LocalScale.X;
+            journal.Clear();
+            engine.Tick(TestEngine.Frame);
+            var x = zone.Transform.Position.X;
+            if (MathF.Abs(x) <= halfX + 0.5f) expected.Add($"{x:0.00}");
+            if (journal.Any(e => e.StartsWith("Ball.Enter", StringComparison.Ordinal) || e.StartsWith("Ball.Stay", StringComparison.Ordinal))) touched.Add($"{x:0.00}");
+        }
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, touched);
+    }
+
     [Fact]
     public void A_trigger_handler_may_destroy_its_own_object_and_the_other_side_still_hears_the_contact()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidesong.Platform.Core;
 using Tidesong.Platform.Mathematics;
 using Tidesong.Platform.Rendering;
+using Tidesong.Platform.Scene;
 using Tidesong.Platform.Services;
 
 namespace Tidesong.Platform.Tests.Rendering;
@@ -94,5 +95,18 @@ public class ParticleEmitterTests
         emitter.UseUnscaledTime = true;
         engine.Frames(30);
         Assert.True(emitter.Count > 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_engine_that_draws_nothing_leaves_emitters_out_of_the_late_call_and_makes_no_particles(bool draws)
+    {
+        var engine = new Engine(new EngineServices { Random = new SeededRandom(1), DrawsFrames = draws });
+        var emitter = engine.World.CreateObject("Bubbles").AddComponent<ParticleEmitter>();
+        emitter.Rate = 30f;
+        engine.Frames(30);
+        Assert.Equal(draws, (emitter.Phases & UpdatePhases.Late) != 0);
+        Assert.Equal(draws, emitter.Count > 0);
     }
 }
