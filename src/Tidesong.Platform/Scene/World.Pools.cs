@@ -94,16 +94,7 @@ public sealed partial class World
             pool.Grown++;
         }
         obj.Transform.SetParent(parent, keepWorldPose: false);
-        if (parent is null)
-        {
-            obj.Transform.LocalPosition = position;
-            obj.Transform.LocalRotation = rotation;
-        }
-        else
-        {
-            obj.Transform.LocalPosition = parent.InverseTransformPoint(position);
-            obj.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
-        }
+        PlaceUnder(obj.Transform, parent, position, rotation);
         obj.Transform.LocalScale = obj.PooledScale;
         obj.SetActive(true);
         return obj;

@@ -140,16 +140,7 @@ public sealed partial class World
             if (root != obj) MoveToScene(root, target);
         }
         // The pose is set while the tree is still dormant, so Awake sees where the object is.
-        if (parent is null)
-        {
-            obj.Transform.LocalPosition = position;
-            obj.Transform.LocalRotation = rotation;
-        }
-        else
-        {
-            obj.Transform.LocalPosition = parent.InverseTransformPoint(position);
-            obj.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
-        }
+        PlaceUnder(obj.Transform, parent, position, rotation);
         staging.Roots.Remove(obj);
         if (parent is not null)
         {
@@ -411,6 +402,19 @@ public sealed partial class World
     {
         obj.Scene = scene;
         foreach (var child in obj.Transform.Children) SetSceneRecursive(child.GameObject, scene);
+    }
+
+    /// <summary>Gives an object just put under <paramref name="parent"/> (or at the root) the world pose asked for.</summary>
+    private static void PlaceUnder(Transform transform, Transform? parent, Vector3 position, Quaternion rotation)
+    {
+        if (parent is null)
+        {
+            transform.LocalPosition = position;
+            transform.LocalRotation = rotation;
+            return;
+        }
+        transform.LocalPosition = parent.InverseTransformPoint(position);
+        transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
     }
 
     // ---- the frame's phases, called by the engine ----
