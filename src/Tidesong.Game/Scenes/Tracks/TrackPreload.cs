@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Tidesong.Game.Art.Tracks;
 using Tidesong.Game.Race;
 using Tidesong.Platform.Core;
@@ -14,8 +13,6 @@ namespace Tidesong.Game.Scenes.Tracks;
 /// </summary>
 public sealed class TrackPreload
 {
-    private static readonly ConditionalWeakTable<Engine, TrackPreload> s_pending = [];
-
     private readonly IResources _resources;
     private readonly Task<Loaded> _loading;
 
@@ -75,7 +72,7 @@ public sealed class TrackPreload
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(preload);
-        s_pending.AddOrUpdate(engine, preload);
+        engine.Instances.Publish(preload);
     }
 
     /// <summary>
@@ -85,8 +82,8 @@ public sealed class TrackPreload
     public static TrackPreload? Take(Engine engine, int trackIndex)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!s_pending.TryGetValue(engine, out var preload)) return null;
-        s_pending.Remove(engine);
+        if (engine.Instances.Get<TrackPreload>() is not { } preload) return null;
+        engine.Instances.Withdraw(preload);
         var fits = preload.TrackIndex == trackIndex && preload.Drawn == engine.Services.DrawsFrames
             && ReferenceEquals(preload._resources, engine.Services.Resources);
         return fits ? preload : null;
