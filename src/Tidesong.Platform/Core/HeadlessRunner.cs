@@ -7,9 +7,9 @@ namespace Tidesong.Platform.Core;
 /// <summary>
 /// Runs the game without a window, GPU or sound: frames of one fixed step each, the canvas laid out after each frame as
 /// a window lays it out to draw it, unless nothing draws (the input routing lays it out for itself at the start of a
-/// frame whenever what it does could depend on it, so the game sees the same routing either way). Nothing waits on the clock, so each frame first lets the
-/// background jobs queued before it finish (a save point's encoding), as a window's frame time would: a run of N frames
-/// then sees them done in the same frames.
+/// frame whenever what it does could depend on it, so the game sees the same routing either way). Nothing waits on the
+/// clock, so each frame first lets the background jobs queued before it finish (a save point's encoding), as a
+/// window's frame time would: a run of N frames then sees them done in the same frames.
 /// </summary>
 public static class HeadlessRunner
 {
